@@ -1,0 +1,146 @@
+using System.Collections;
+
+namespace Cragfall.Engine;
+
+/// <summary>
+/// Base of every behaviour on an object. The engine calls, in this order: Awake (created), OnEnable,
+/// Start (before the first frame), Update / FixedUpdate / LateUpdate, OnDisable, OnDestroy, and the physics
+/// messages after each fixed step.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+    private GameObject? gameObject;
+
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    public Transform Transform => GameObject.Transform;
+
+    public string Name => GameObject.Name;
+
+    public string Tag => GameObject.Tag;
+
+    internal bool Awoken { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool EnabledCalled { get; set; }
+
+    internal bool Destroyed { get; set; }
+
+    /// <summary>Enabled flag of this component alone.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            if (gameObject != null)
+            {
+                gameObject.Runtime.RefreshComponent(this);
+            }
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && gameObject != null && !Destroyed && gameObject.ActiveInHierarchy;
+
+    internal void Attach(GameObject owner) => gameObject = owner;
+
+    public T? GetComponent<T>()
+        where T : class => GameObject.GetComponent<T>();
+
+    public T AddComponent<T>()
+        where T : Component, new() => GameObject.AddComponent<T>();
+
+    // ---- lifecycle ----
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    // ---- physics messages, delivered after the fixed step ----
+    protected internal virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    protected internal virtual void OnCollisionExit(Collision collision)
+    {
+    }
+
+    protected internal virtual void OnTriggerEnter(ColliderInfo other)
+    {
+    }
+
+    protected internal virtual void OnTriggerExit(ColliderInfo other)
+    {
+    }
+
+    protected internal virtual void OnJointBreak(float breakForce)
+    {
+    }
+
+    /// <summary>Called on the copy after an object was copied from a template; reset per-instance state here.</summary>
+    protected internal virtual void OnCopied()
+    {
+    }
+
+    /// <summary>True when this component wants Update/FixedUpdate/LateUpdate; the runtime skips the rest.</summary>
+    internal Component ShallowCopy()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.gameObject = null;
+        copy.Awoken = false;
+        copy.Started = false;
+        copy.EnabledCalled = false;
+        copy.Destroyed = false;
+        return copy;
+    }
+
+    // ---- routines ----
+    public Routine StartRoutine(IEnumerator routine) => GameObject.Runtime.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null)
+        {
+            GameObject.Runtime.Routines.Stop(routine);
+        }
+    }
+
+    public void StopAllRoutines() => gameObject?.Runtime.Routines.StopAll(this);
+
+    public override string ToString() => gameObject == null ? GetType().Name : $"{gameObject.Name} ({GetType().Name})";
+}

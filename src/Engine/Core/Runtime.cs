@@ -1,0 +1,455 @@
+namespace Cragfall.Engine;
+
+/// <summary>
+/// The main loop: objects and their components, scenes, time, routines and the physics world. One runtime is
+/// current at a time; the window and the headless runner both drive it through <see cref="Frame"/>.
+/// </summary>
+public sealed class Runtime
+{
+    private static Runtime? current;
+
+    private readonly List<Component> live = new();
+    private readonly List<Component> frameList = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<Component> startList = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<GameObject> deferred = new();
+    private int deferDepth;
+    private float accumulator;
+
+    private Runtime(bool headless)
+    {
+        Headless = headless;
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner();
+        Physics = new Physics.PhysicsWorld(this);
+    }
+
+    public static Runtime Current => current ?? throw new InvalidOperationException("No runtime has been started.");
+
+    public static bool HasCurrent => current != null;
+
+    /// <summary>True when there is no window, no GPU and no sound.</summary>
+    public bool Headless { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public Physics.PhysicsWorld Physics { get; }
+
+    /// <summary>Raised after LateUpdate, before the end-of-frame routines: the window draws here.</summary>
+    public event Action? Render;
+
+    /// <summary>Starts a fresh runtime and makes it current; every earlier object is gone.</summary>
+    public static Runtime Start(bool headless = true, int seed = 0)
+    {
+        current?.Shutdown();
+        Time.Reset();
+        Rand.Seed(seed);
+        VirtualInput.Clear();
+        current = new Runtime(headless);
+        return current;
+    }
+
+    private void Shutdown()
+    {
+        Routines.Clear();
+        Physics.Dispose();
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of the given real duration in seconds.</summary>
+    public void Frame(float unscaledSeconds)
+    {
+        float dt = float.IsFinite(unscaledSeconds) ? Math.Clamp(unscaledSeconds, 0f, 1f / 3f) : 0f;
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = dt;
+        Time.UnscaledTime += dt;
+        Time.DeltaTime = dt * Time.TimeScale;
+        Time.ScaledTime += Time.DeltaTime;
+
+        Scenes.AdvancePending();
+        RunStarts();
+
+        accumulator += Time.DeltaTime;
+        int steps = 0;
+        while (accumulator >= Time.FixedDeltaTime - 1e-6f && steps < Time.MaxStepsPerFrame)
+        {
+            accumulator -= Time.FixedDeltaTime;
+            steps++;
+            FixedStep();
+        }
+
+        if (steps == Time.MaxStepsPerFrame && accumulator > Time.FixedDeltaTime)
+        {
+            accumulator = 0f; // a long stall is dropped rather than replayed
+        }
+
+        Time.FixedInterpolation = Math.Clamp(accumulator / Time.FixedDeltaTime, 0f, 1f);
+
+        Snapshot();
+        foreach (var c in frameList)
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                Safely(c, static x => x.Update());
+            }
+        }
+
+        Routines.RunFrameWaits();
+
+        Snapshot();
+        foreach (var c in frameList)
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                Safely(c, static x => x.LateUpdate());
+            }
+        }
+
+        Render?.Invoke();
+        Routines.RunEndOfFrameWaits();
+        FlushDestroyQueue();
+    }
+
+    /// <summary>Runs frames of 1/60 s (or the given duration) n times.</summary>
+    public void Frames(int n, float seconds = 1f / 60f)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Frame(seconds);
+        }
+    }
+
+    private void FixedStep()
+    {
+        Snapshot();
+        foreach (var c in frameList)
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                Safely(c, static x => x.FixedUpdate());
+            }
+        }
+
+        Physics.Step(Time.FixedDeltaTime);
+        Physics.DeliverMessages();
+    }
+
+    private void Snapshot()
+    {
+        frameList.Clear();
+        frameList.AddRange(live);
+    }
+
+    private void RunStarts()
+    {
+        if (pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        startList.Clear();
+        startList.AddRange(pendingStart);
+        pendingStart.Clear();
+        foreach (var c in startList)
+        {
+            if (c.Started || c.Destroyed)
+            {
+                continue;
+            }
+
+            if (!c.IsActiveAndEnabled)
+            {
+                continue; // starts later, when it is next enabled
+            }
+
+            c.Started = true;
+            Safely(c, static x => x.Start());
+        }
+    }
+
+    /// <summary>A component's failure is logged and does not stop the frame for the others.</summary>
+    internal static void Safely(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e) when (!StrictErrors)
+        {
+            Log.Error($"{c} failed: {e}");
+        }
+    }
+
+    /// <summary>Tests set this so that a component's exception fails the test rather than only logging it.</summary>
+    public static bool StrictErrors { get; set; }
+
+    // ---- lifecycle bookkeeping ----
+
+    internal void BeginDeferredAwake() => deferDepth++;
+
+    internal void EndDeferredAwake()
+    {
+        if (--deferDepth > 0)
+        {
+            return;
+        }
+
+        var objs = deferred.ToArray();
+        deferred.Clear();
+        foreach (var obj in objs)
+        {
+            if (!obj.IsDestroyed && obj.ActiveInHierarchy)
+            {
+                foreach (var c in obj.Components.ToArray())
+                {
+                    Wake(c);
+                }
+            }
+        }
+    }
+
+    internal void ComponentAdded(GameObject obj, Component c)
+    {
+        if (deferDepth > 0)
+        {
+            if (!deferred.Contains(obj))
+            {
+                deferred.Add(obj);
+            }
+
+            return;
+        }
+
+        if (obj.ActiveInHierarchy)
+        {
+            Wake(c);
+        }
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.Destroyed)
+        {
+            return;
+        }
+
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Safely(c, static x => x.Awake());
+        }
+
+        RefreshComponent(c);
+    }
+
+    /// <summary>Brings OnEnable/OnDisable in line with the component's flags.</summary>
+    internal void RefreshComponent(Component c)
+    {
+        if (!c.Awoken)
+        {
+            if (c.GameObject.ActiveInHierarchy && deferDepth == 0)
+            {
+                Wake(c);
+            }
+
+            return;
+        }
+
+        bool shouldRun = c.IsActiveAndEnabled;
+        if (shouldRun && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            live.Add(c);
+            if (!c.Started)
+            {
+                pendingStart.Add(c);
+            }
+
+            Safely(c, static x => x.OnEnable());
+        }
+        else if (!shouldRun && c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            live.Remove(c);
+            Safely(c, static x => x.OnDisable());
+        }
+    }
+
+    internal void ActiveChanged(GameObject obj, bool nowActive)
+    {
+        if (deferDepth > 0 && deferred.Contains(obj))
+        {
+            return;
+        }
+
+        if (!nowActive)
+        {
+            Routines.StopAllOf(obj);
+        }
+
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (nowActive && !c.Awoken)
+            {
+                if (deferDepth > 0)
+                {
+                    if (!deferred.Contains(obj))
+                    {
+                        deferred.Add(obj);
+                    }
+
+                    continue;
+                }
+
+                Wake(c);
+            }
+            else
+            {
+                RefreshComponent(c);
+            }
+        }
+    }
+
+    internal void QueueDestroy(GameObject obj)
+    {
+        if (obj.IsDestroyed || obj.DestroyQueued)
+        {
+            return;
+        }
+
+        obj.DestroyQueued = true;
+        destroyQueue.Add(obj);
+    }
+
+    private void FlushDestroyQueue()
+    {
+        if (destroyQueue.Count == 0)
+        {
+            return;
+        }
+
+        var objs = destroyQueue.ToArray();
+        destroyQueue.Clear();
+        foreach (var obj in objs)
+        {
+            DestroyNow(obj);
+        }
+    }
+
+    internal void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            DestroyNow(child.GameObject);
+        }
+
+        Routines.StopAllOf(obj);
+        foreach (var c in obj.Components.ToArray())
+        {
+            DestroyComponent(c);
+        }
+
+        obj.Transform.DetachFromParentSilently();
+        obj.Scene.Remove(obj);
+        obj.MarkDestroyed();
+        deferred.Remove(obj);
+    }
+
+    /// <summary>Removes one component from its object now.</summary>
+    public void DestroyComponent(Component c)
+    {
+        if (c.Destroyed)
+        {
+            return;
+        }
+
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            live.Remove(c);
+            Safely(c, static x => x.OnDisable());
+        }
+
+        Routines.StopAll(c);
+        if (c.Awoken)
+        {
+            Safely(c, static x => x.OnDestroy());
+        }
+
+        c.Destroyed = true;
+        c.GameObject.RemoveComponent(c);
+    }
+
+    // ---- finding ----
+
+    internal GameObject? FindWithTag(string tag)
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                var found = FindTag(root, tag);
+                if (found != null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static GameObject? FindTag(GameObject obj, string tag)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (obj.Tag == tag)
+        {
+            return obj;
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            var found = FindTag(child.GameObject, tag);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every component of a type in the loaded scenes, shown or hidden when asked.</summary>
+    public void FindComponents<T>(List<T> into, bool includeInactive)
+        where T : class
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                root.GetComponentsInChildren(into, includeInactive);
+            }
+        }
+    }
+
+    public T? FindComponent<T>()
+        where T : class
+    {
+        var list = new List<T>();
+        FindComponents(list, false);
+        return list.Count > 0 ? list[0] : null;
+    }
+}
