@@ -48,6 +48,7 @@ public sealed class Runtime
         Time.Reset();
         Rand.Seed(seed);
         VirtualInput.Clear();
+        Application.Reset();
         current = new Runtime(headless);
         return current;
     }

@@ -1,0 +1,31 @@
+using System.Globalization;
+
+namespace Cragfall.Engine;
+
+/// <summary>The platform's identity and services: system language, back button, outside addresses, quitting.</summary>
+public static class Application
+{
+    /// <summary>The back button (Escape) was pressed this frame; the open screen decides what it means.</summary>
+    public static event Action? BackPressed;
+
+    /// <summary>Set by the window when the user or the game asks to close.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>The user interface culture of the operating system; tests replace it.</summary>
+    public static CultureInfo SystemCulture { get; set; } = CultureInfo.CurrentUICulture;
+
+    /// <summary>Opens an outside address; the desktop hands it to the system's browser. Tests replace it.</summary>
+    public static Action<string> UrlOpener { get; set; } = _ => { };
+
+    public static void OpenURL(string url) => UrlOpener(url);
+
+    public static void Quit() => QuitRequested = true;
+
+    public static void RaiseBack() => BackPressed?.Invoke();
+
+    internal static void Reset()
+    {
+        QuitRequested = false;
+        BackPressed = null;
+    }
+}

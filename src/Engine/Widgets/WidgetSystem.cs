@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Cragfall.Engine.Widgets;
+
+/// <summary>What the keyboard or gamepad does to the on-screen stick this frame.</summary>
+public readonly record struct ControlState(bool Press, Vector2 Aim);
+
+/// <summary>Entry points the window calls each frame: pointer and controls in, widgets painted out.</summary>
+public static class WidgetSystem
+{
+    /// <summary>The pointer (mouse) in viewport pixels, y down from the top-left, and whether it is pressed.</summary>
+    public static void FeedPointer(Vector2 viewportPixels, bool down)
+    {
+    }
+
+    /// <summary>Keyboard/gamepad stick: press, aim (x right, y up, each −1 … 1).</summary>
+    public static void FeedControls(ControlState state)
+    {
+    }
+
+    /// <summary>Paints every shown canvas of the loaded scenes into the current raylib target (viewport pixels).</summary>
+    public static void Paint(Runtime runtime)
+    {
+    }
+}
