@@ -59,61 +59,61 @@ public abstract class Component
         where T : Component, new() => GameObject.AddComponent<T>();
 
     // ---- lifecycle ----
-    protected internal virtual void Awake()
+    public virtual void Awake()
     {
     }
 
-    protected internal virtual void OnEnable()
+    public virtual void OnEnable()
     {
     }
 
-    protected internal virtual void Start()
+    public virtual void Start()
     {
     }
 
-    protected internal virtual void FixedUpdate()
+    public virtual void FixedUpdate()
     {
     }
 
-    protected internal virtual void Update()
+    public virtual void Update()
     {
     }
 
-    protected internal virtual void LateUpdate()
+    public virtual void LateUpdate()
     {
     }
 
-    protected internal virtual void OnDisable()
+    public virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    public virtual void OnDestroy()
     {
     }
 
     // ---- physics messages, delivered after the fixed step ----
-    protected internal virtual void OnCollisionEnter(Collision collision)
+    public virtual void OnCollisionEnter(Collision collision)
     {
     }
 
-    protected internal virtual void OnCollisionExit(Collision collision)
+    public virtual void OnCollisionExit(Collision collision)
     {
     }
 
-    protected internal virtual void OnTriggerEnter(ColliderInfo other)
+    public virtual void OnTriggerEnter(ColliderInfo other)
     {
     }
 
-    protected internal virtual void OnTriggerExit(ColliderInfo other)
+    public virtual void OnTriggerExit(ColliderInfo other)
     {
     }
 
-    protected internal virtual void OnJointBreak(float breakForce)
+    public virtual void OnJointBreak(float breakForce)
     {
     }
 
     /// <summary>Called on the copy after an object was copied from a template; reset per-instance state here.</summary>
-    protected internal virtual void OnCopied()
+    public virtual void OnCopied()
     {
     }
 
