@@ -41,15 +41,15 @@ public sealed class Joystick : Component
     /// <summary>Deflection of the last press or drag, 0 … 1; kept after the release for the jump.</summary>
     public float GetDelta() => joyDelta;
 
-    protected override void OnEnable()
+    public override void OnEnable()
     {
         RecordRest();
         CreateVirtualAxes();
     }
 
-    protected override void Start() => RecordRest();
+    public override void Start() => RecordRest();
 
-    protected override void OnDisable()
+    public override void OnDisable()
     {
         if (m_UseX && m_HorizontalVirtualAxis != null)
         {
