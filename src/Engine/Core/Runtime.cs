@@ -49,6 +49,7 @@ public sealed class Runtime
         Rand.Seed(seed);
         VirtualInput.Clear();
         Application.Reset();
+        Audio.AudioSystem.Reset();
         current = new Runtime(headless);
         return current;
     }
