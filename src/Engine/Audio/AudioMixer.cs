@@ -40,7 +40,7 @@ public sealed class AudioMixer
             return false;
         }
 
-        volumeDb = MathF.Max(value, float.MinValue); // −∞ is simply silence
+        volumeDb = value; // −∞ is simply silence
         Gain = ToGain(volumeDb);
         return true;
     }

@@ -100,7 +100,7 @@ public sealed class AudioSource : Component
         AudioSystem.End(this, mainOnly: false);
     }
 
-    protected internal override void OnEnable()
+    public override void OnEnable()
     {
         if (PlayOnAwake && Started)
         {
@@ -108,7 +108,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected internal override void Start()
+    public override void Start()
     {
         if (PlayOnAwake && !mainPlaying)
         {
@@ -116,9 +116,9 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected internal override void OnDisable() => Stop();
+    public override void OnDisable() => Stop();
 
-    protected internal override void OnCopied()
+    public override void OnCopied()
     {
         mainPlaying = false;
         oneShotsEnd = float.NegativeInfinity;

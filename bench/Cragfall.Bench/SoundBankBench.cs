@@ -1,0 +1,12 @@
+using BenchmarkDotNet.Attributes;
+using Cragfall.Engine.Audio;
+
+namespace Cragfall.Bench;
+
+/// <summary>Making every sound at start-up should take well under half a second.</summary>
+[MemoryDiagnoser]
+public class SoundBankBench
+{
+    [Benchmark]
+    public int GenerateAllSounds() => SoundBank.Generate().Count;
+}
