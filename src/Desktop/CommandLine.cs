@@ -19,6 +19,9 @@ internal sealed class CommandLine
 
     public string? Scene { get; private set; }
 
+    /// <summary>A window size to open at instead of the remembered one, given as WxH.</summary>
+    public (int Width, int Height)? Window { get; private set; }
+
     public static CommandLine Parse(string[] args)
     {
         var c = new CommandLine();
@@ -43,10 +46,30 @@ internal sealed class CommandLine
                 case "--rock": c.Rock = NextInt(); break;
                 case "--climber": c.Climber = NextInt(); break;
                 case "--scene": c.Scene = Next(); break;
+                case "--window": c.Window = ParseSize(args[i], Next()); break;
                 default: throw new ArgumentException($"Unknown option '{args[i]}'.");
             }
         }
 
+        if (c.Screenshot != null && c.Headless)
+        {
+            throw new ArgumentException("--screenshot needs the window; it cannot be combined with --headless.");
+        }
+
         return c;
+    }
+
+    private static (int Width, int Height) ParseSize(string name, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 1 and <= 16384 && h is >= 1 and <= 16384)
+        {
+            return (w, h);
+        }
+
+        throw new ArgumentException($"{name} needs a size such as 1280x720, not '{text}'.");
     }
 }

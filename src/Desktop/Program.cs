@@ -1,5 +1,7 @@
 using Cragfall.Desktop;
 using Cragfall.Engine;
+using Cragfall.Engine.Drawing;
+using Cragfall.Game;
 
 CommandLine options;
 try
@@ -9,20 +11,40 @@ try
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: Cragfall [--headless] [--frames N] [--screenshot PATH] [--data-dir DIR] [--rock N] [--climber N] [--scene NAME]");
+    Console.Error.WriteLine("usage: Cragfall [--headless] [--frames N] [--screenshot PATH] [--window WxH] [--data-dir DIR] [--rock N] [--climber N] [--scene NAME]");
     return 2;
 }
 
 DataFolder.Use(options.DataDir);
 
+var runtime = Runtime.Start(headless: options.Headless);
+GameStart.Register(runtime, args);
+string first = options.Scene ?? GameStart.FirstScene;
+if (!runtime.Scenes.IsKnown(first))
+{
+    if (options.Scene != null)
+    {
+        Console.Error.WriteLine($"No scene named '{options.Scene}' is known.");
+        return 2;
+    }
+
+    // the game has not registered its scenes yet: show the demo
+    runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
+    first = DemoScene.Name;
+}
+
+runtime.Scenes.LoadScene(first);
+
 if (options.Headless)
 {
-    var runtime = Runtime.Start(headless: true);
-    runtime.Scenes.Register("Empty", _ => { });
-    runtime.Scenes.LoadScene("Empty");
     HeadlessRunner.Run(runtime, options.Frames ?? 60);
     return 0;
 }
 
-Console.Error.WriteLine("The window is not built yet; run with --headless.");
-return 1;
+Application.UrlOpener = Browser.Open;
+return DesktopHost.Run(runtime, new DesktopOptions
+{
+    Frames = options.Frames,
+    ScreenshotPath = options.Screenshot,
+    WindowSize = options.Window,
+});

@@ -14,6 +14,9 @@ public sealed class Mesh
 
     public Vector3[] Normals { get; set; } = Array.Empty<Vector3>();
 
+    /// <summary>Optional colour per vertex, multiplied with the renderer's colour; null draws plain.</summary>
+    public Color[]? Colors { get; set; }
+
     /// <summary>Goes up when the geometry is replaced, so that drawing can upload it again.</summary>
     public int Version { get; private set; }
 

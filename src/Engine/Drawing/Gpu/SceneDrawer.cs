@@ -1,0 +1,445 @@
+using System.Numerics;
+using Cragfall.Engine.Widgets;
+using Raylib_cs;
+using static Cragfall.Engine.Drawing.CoordinateMap;
+using RlColor = Raylib_cs.Color;
+
+namespace Cragfall.Engine.Drawing;
+
+/// <summary>
+/// Draws a frame: every switched-on camera (those with a target first, then the viewport's, each in order of
+/// depth) and then the screen widgets over the viewport. A camera draws into an off-screen picture at twice its
+/// size, which is then filtered and scaled down into its destination, so edges come out smooth.
+/// </summary>
+internal sealed unsafe class SceneDrawer : IDisposable
+{
+    // blend factors: colour "over", and alpha that adds up as coverage does
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+
+    private static readonly RlColor Transparent = new(0, 0, 0, 0);
+
+    private readonly Runtime runtime;
+    private readonly Shaders shaders = new();
+    private readonly GpuMeshes meshes = new();
+    private readonly WorkTargets work = new();
+    private readonly List<Camera> ordered = new();
+    private readonly List<Renderer> transparent = new();
+    private readonly List<float> transparentDepth = new();
+    private readonly List<CameraFilter> activeFilters = new();
+    private Material lit;
+    private Material plain;
+    private Texture2D dot;
+    private RenderTexture2D viewport;
+    private int frame;
+
+    public SceneDrawer(Runtime runtime)
+    {
+        this.runtime = runtime;
+        lit = Raylib.LoadMaterialDefault();
+        lit.Shader = shaders.Lit;
+        plain = Raylib.LoadMaterialDefault();
+        var image = Raylib.GenImageGradientRadial(64, 64, 0.25f, RlColor.White, new RlColor(255, 255, 255, 0));
+        dot = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
+    }
+
+    public RenderTexture2D Viewport => viewport;
+
+    public int ViewportWidth { get; private set; }
+
+    public int ViewportHeight { get; private set; }
+
+    /// <summary>Makes the viewport picture of this size (again only when the size changed).</summary>
+    public void EnsureViewport(int width, int height)
+    {
+        if (width == ViewportWidth && height == ViewportHeight && viewport.Id != 0)
+        {
+            return;
+        }
+
+        if (viewport.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(viewport);
+        }
+
+        viewport = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(viewport.Texture, TextureFilter.Bilinear);
+        ViewportWidth = width;
+        ViewportHeight = height;
+    }
+
+    /// <summary>The runtime's render step: all cameras, then the widgets.</summary>
+    public void DrawFrame()
+    {
+        frame++;
+        SortCameras();
+        foreach (var cam in ordered)
+        {
+            if (cam.TargetTexture is { } target)
+            {
+                RenderCamera(cam, target.Gpu, target.Width, target.Height);
+            }
+        }
+
+        Raylib.BeginTextureMode(viewport);
+        Raylib.ClearBackground(RlColor.Black);
+        Raylib.EndTextureMode();
+        foreach (var cam in ordered)
+        {
+            if (cam.TargetTexture == null)
+            {
+                RenderCamera(cam, viewport, ViewportWidth, ViewportHeight);
+            }
+        }
+
+        Raylib.BeginTextureMode(viewport);
+        BeginOver();
+        WidgetSystem.Paint(runtime);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        meshes.EndFrame();
+    }
+
+    /// <summary>Draws one camera into its target now (the game's "render once").</summary>
+    public void RenderSingle(Camera cam)
+    {
+        if (cam.TargetTexture is { } target)
+        {
+            RenderCamera(cam, target.Gpu, target.Width, target.Height);
+        }
+        else if (viewport.Id != 0)
+        {
+            RenderCamera(cam, viewport, ViewportWidth, ViewportHeight);
+        }
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        work.Dispose();
+        if (viewport.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(viewport);
+        }
+
+        Raylib.UnloadTexture(dot);
+        Raylib.MemFree(lit.Maps);
+        Raylib.MemFree(plain.Maps);
+        shaders.Dispose();
+    }
+
+    private static void BeginOver()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private void SortCameras()
+    {
+        ordered.Clear();
+        if (!Drawables.IsCurrent)
+        {
+            return;
+        }
+
+        foreach (var c in Drawables.Cameras)
+        {
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            int i = ordered.Count;
+            ordered.Add(c);
+            while (i > 0 && ordered[i - 1].Depth > c.Depth)
+            {
+                ordered[i] = ordered[i - 1];
+                i--;
+            }
+
+            ordered[i] = c;
+        }
+    }
+
+    private void RenderCamera(Camera cam, RenderTexture2D destination, int width, int height)
+    {
+        int ss = (long)width * height <= 2_200_000 ? 2 : 1;
+        var (a, b) = work.Get(width * ss, height * ss, frame);
+
+        Raylib.BeginTextureMode(a);
+        BeginOver();
+        if (cam.Clear == CameraClear.Background)
+        {
+            var bg = cam.BackgroundColor;
+            Raylib.ClearBackground(new RlColor(bg.R, bg.G, bg.B, bg.A));
+            if (cam.Sky is { } sky)
+            {
+                DrawSky(sky, width * ss, height * ss);
+            }
+        }
+        else
+        {
+            Raylib.ClearBackground(Transparent);
+        }
+
+        Draw3D(cam);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        activeFilters.Clear();
+        foreach (var f in cam.Filters)
+        {
+            if (f.Enabled)
+            {
+                activeFilters.Add(f);
+            }
+        }
+
+        var source = a;
+        var spare = b;
+        for (int i = 0; i + 1 < activeFilters.Count; i++)
+        {
+            Raylib.BeginTextureMode(spare);
+            Raylib.ClearBackground(Transparent);
+            Compose(source, activeFilters[i], width * ss, height * ss);
+            Raylib.EndTextureMode();
+            (source, spare) = (spare, source);
+        }
+
+        Raylib.BeginTextureMode(destination);
+        Compose(source, activeFilters.Count > 0 ? activeFilters[^1] : null, width, height);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws a camera's picture (premultiplied by the way it was drawn) over the target, through a filter.</summary>
+    private void Compose(RenderTexture2D source, CameraFilter? filter, int width, int height)
+    {
+        var shader = filter switch
+        {
+            ArcadeFilter arcade => PrepareArcade(arcade, width, height),
+            VintageFilter vintage => PrepareVintage(vintage, width, height),
+            _ => (Shader?)null,
+        };
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (shader is { } s)
+        {
+            Raylib.BeginShaderMode(s);
+        }
+
+        var tex = source.Texture;
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+        if (shader != null)
+        {
+            Raylib.EndShaderMode();
+        }
+
+        Raylib.EndBlendMode();
+    }
+
+    private Shader PrepareArcade(ArcadeFilter f, int width, int height)
+    {
+        var s = shaders.Arcade;
+        Shaders.Set(s, shaders.ArcadeResolution, new Vector2(width, height));
+        Shaders.Set(s, shaders.ArcadeTime, Time.UnscaledTime);
+        Shaders.Set(s, shaders.ArcadeSize, f.InterferenceSize);
+        Shaders.Set(s, shaders.ArcadeSpeed, f.InterferenceSpeed);
+        Shaders.Set(s, shaders.ArcadeContrast, f.Contrast);
+        Shaders.Set(s, shaders.ArcadeStrength, f.Strength);
+        return s;
+    }
+
+    private Shader PrepareVintage(VintageFilter f, int width, int height)
+    {
+        var s = shaders.Vintage;
+        Shaders.Set(s, shaders.VintageResolution, new Vector2(width, height));
+        Shaders.Set(s, shaders.VintageTime, Time.UnscaledTime);
+        Shaders.Set(s, shaders.VintageDistortion, f.Distortion);
+        return s;
+    }
+
+    private void DrawSky(SkyGradient sky, int width, int height)
+    {
+        var s = shaders.Sky;
+        Shaders.Set(s, shaders.SkyTop, sky.Top);
+        Shaders.Set(s, shaders.SkyBottom, sky.Bottom);
+        Shaders.Set(s, shaders.SkyHeight, (float)height);
+        Raylib.BeginShaderMode(s);
+        Raylib.DrawRectangle(0, 0, width, height, RlColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    private void Draw3D(Camera cam)
+    {
+        var t = cam.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var view = new Camera3D(
+            ToRaylib(pos),
+            ToRaylib(pos + forward),
+            ToRaylib(up),
+            cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+            cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+
+        float near = MathF.Max(cam.NearClip, 0.001f);
+        float far = MathF.Max(cam.FarClip, near + 0.01f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(view);
+        Rlgl.DisableBackfaceCulling();
+
+        var ls = shaders.Lit;
+        Shaders.Set(ls, shaders.LitLight, ToRaylib(Lighting.Direction));
+        Shaders.SetRgb(ls, shaders.LitLightColor, Lighting.SunColor);
+        Shaders.SetRgb(ls, shaders.LitSky, Lighting.SkyAmbient);
+        Shaders.SetRgb(ls, shaders.LitGround, Lighting.GroundAmbient);
+        Shaders.Set(ls, shaders.LitViewPos, ToRaylib(pos));
+        Shaders.Set(ls, shaders.LitViewDir, Vector3.Normalize(ToRaylib(forward)));
+        Shaders.Set(ls, shaders.LitOrtho, cam.Orthographic ? 1 : 0);
+
+        int mask = cam.CullingMask;
+        transparent.Clear();
+        transparentDepth.Clear();
+        if (Drawables.IsCurrent)
+        {
+            foreach (var r in Drawables.Renderers)
+            {
+                if (!r.IsActiveAndEnabled || (mask & (1 << r.GameObject.Layer)) == 0)
+                {
+                    continue;
+                }
+
+                if (r.DrawsTransparent)
+                {
+                    // farthest first
+                    float depth = Vector3.Dot(r.Transform.Position - pos, forward);
+                    int i = transparent.Count;
+                    transparent.Add(r);
+                    transparentDepth.Add(depth);
+                    while (i > 0 && transparentDepth[i - 1] < depth)
+                    {
+                        transparent[i] = transparent[i - 1];
+                        transparentDepth[i] = transparentDepth[i - 1];
+                        i--;
+                    }
+
+                    transparent[i] = r;
+                    transparentDepth[i] = depth;
+                    continue;
+                }
+
+                DrawRenderer(r);
+            }
+
+            foreach (var r in transparent)
+            {
+                DrawRenderer(r);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            var dots = new ParticleDots(view, dot);
+            foreach (var e in Drawables.Emitters)
+            {
+                if (e.IsActiveAndEnabled && (mask & (1 << e.GameObject.Layer)) != 0)
+                {
+                    e.ForEachParticle(ref dots);
+                }
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Rlgl.SetClipPlanes(0.01, 1000.0);
+    }
+
+    private void DrawRenderer(Renderer r)
+    {
+        switch (r)
+        {
+            case MeshRenderer m when m.Mesh != null:
+                DrawMesh(m.Mesh, m.Transform.LocalToWorldMatrix, m.Color, m.Lit, m.Flat);
+                break;
+            case ShapeRenderer s:
+                DrawShape(s);
+                break;
+            case PolygonRenderer p when p.FillMesh is { } fill:
+                var tint = p.BottomColor != null ? Color.White.WithAlpha(p.Color.A) : p.Color;
+                DrawMesh(fill, p.Transform.LocalToWorldMatrix, tint, false, false);
+                break;
+        }
+    }
+
+    private void DrawShape(ShapeRenderer s)
+    {
+        var world = s.Transform.LocalToWorldMatrix;
+        var c = s.Center;
+        switch (s.Shape)
+        {
+            case ShapeKind.Sphere:
+                DrawMesh(ShapeMeshes.Sphere, Matrix4x4.CreateScale(s.Radius) * Matrix4x4.CreateTranslation(c) * world, s.Color, true, false);
+                break;
+            case ShapeKind.Box:
+                DrawMesh(ShapeMeshes.Box, Matrix4x4.CreateScale(s.Size) * Matrix4x4.CreateTranslation(c) * world, s.Color, true, false);
+                break;
+            default:
+                float r = s.Radius;
+                float half = MathF.Max((s.Height * 0.5f) - r, 0f);
+                var cap = Matrix4x4.CreateScale(r);
+                DrawMesh(ShapeMeshes.Sphere, cap * Matrix4x4.CreateTranslation(c + new Vector3(0f, half, 0f)) * world, s.Color, true, false);
+                if (half > 0f)
+                {
+                    DrawMesh(ShapeMeshes.Sphere, cap * Matrix4x4.CreateTranslation(c - new Vector3(0f, half, 0f)) * world, s.Color, true, false);
+                    DrawMesh(ShapeMeshes.Tube, Matrix4x4.CreateScale(r, half * 2f, r) * Matrix4x4.CreateTranslation(c) * world, s.Color, true, false);
+                }
+
+                break;
+        }
+    }
+
+    private void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, bool isLit, bool faceted)
+    {
+        if (!meshes.TryGet(mesh, out var gpu))
+        {
+            return;
+        }
+
+        ref var material = ref isLit ? ref lit : ref plain;
+        if (isLit)
+        {
+            Shaders.Set(shaders.Lit, shaders.LitFaceted, faceted ? 1 : 0);
+        }
+
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(color.R, color.G, color.B, color.A);
+        Raylib.DrawMesh(gpu, material, ToRaylib(world));
+    }
+
+    /// <summary>Draws each particle as a soft round dot facing the camera.</summary>
+    private readonly struct ParticleDots : IParticleVisitor
+    {
+        private readonly Camera3D view;
+        private readonly Texture2D texture;
+
+        public ParticleDots(Camera3D view, Texture2D texture)
+        {
+            this.view = view;
+            this.texture = texture;
+        }
+
+        public void Visit(Vector3 position, float size, Color color)
+        {
+            if (size > 0f && color.A > 0)
+            {
+                Raylib.DrawBillboard(view, texture, ToRaylib(position), size, new RlColor(color.R, color.G, color.B, color.A));
+            }
+        }
+    }
+}

@@ -1,0 +1,163 @@
+namespace Cragfall.Engine.Drawing;
+
+/// <summary>The GLSL 330 programs of the window, written against raylib's default attribute and uniform names.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // one directional light, a sky/ground ambient, a soft highlight and a rim that rounds off silhouettes
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform vec3 viewDir;
+        uniform int orthographic;
+        uniform int faceted;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = faceted == 1 ? cross(dFdx(fragPosition), dFdy(fragPosition)) : fragNormal;
+            n = length(n) > 0.0 ? normalize(n) : vec3(0.0, 0.0, 1.0);
+            vec3 v = orthographic == 1 ? -viewDir : normalize(viewPos - fragPosition);
+            if (dot(n, v) < 0.0) n = -n;
+            float diffuse = max(dot(n, lightDir), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 h = normalize(lightDir + v);
+            float shine = pow(max(dot(n, h), 0.0), faceted == 1 ? 12.0 : 32.0) * (faceted == 1 ? 0.05 : 0.16);
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
+            vec4 albedo = colDiffuse * fragColor;
+            vec3 c = albedo.rgb * (ambient + lightColor * diffuse) + lightColor * shine + skyAmbient * rim * albedo.rgb;
+            finalColor = vec4(c, albedo.a);
+        }
+        """;
+
+    public const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // a vertical gradient, dithered so that a soft sky shows no bands
+    public const string SkyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 topColor;
+        uniform vec4 bottomColor;
+        uniform float height;
+        out vec4 finalColor;
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+        void main()
+        {
+            float t = clamp(gl_FragCoord.y / max(height, 1.0), 0.0, 1.0);
+            vec4 c = mix(bottomColor, topColor, smoothstep(0.0, 1.0, t));
+            c.rgb += (hash(gl_FragCoord.xy) - 0.5) / 255.0;
+            finalColor = c;
+        }
+        """;
+
+    // scan lines, rolling interference bands, colour fringes and a curved, darker edge
+    public const string ArcadeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 resolution;
+        uniform float time;
+        uniform float interferenceSize;
+        uniform float interferenceSpeed;
+        uniform float contrast;
+        uniform float strength;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec4 original = texture(texture0, uv);
+            float amount = clamp(strength, 0.0, 10.0);
+            vec2 cc = uv - 0.5;
+            float r2 = dot(cc, cc);
+            vec2 cuv = 0.5 + cc * (1.0 + r2 * 0.12 * min(amount, 2.0));
+            if (cuv.x < 0.0 || cuv.x > 1.0 || cuv.y < 0.0 || cuv.y > 1.0) { finalColor = vec4(0.0, 0.0, 0.0, 1.0); return; }
+            float bandHeight = max(interferenceSize, 0.05) * 0.06;
+            float band = sin((cuv.y / bandHeight) * 6.2831 + time * interferenceSpeed * 4.0);
+            float roll = smoothstep(0.92, 1.0, sin(cuv.y * 3.0 - time * interferenceSpeed * 1.5));
+            float shift = (band * 0.0012 + roll * 0.004) * amount;
+            float fringe = 0.0015 * amount;
+            vec3 c;
+            c.r = texture(texture0, cuv + vec2(shift + fringe, 0.0)).r;
+            c.g = texture(texture0, cuv + vec2(shift, 0.0)).g;
+            c.b = texture(texture0, cuv + vec2(shift - fringe, 0.0)).b;
+            float scan = 0.5 + 0.5 * sin(cuv.y * resolution.y * 3.14159);
+            c *= mix(1.0, 0.72 + 0.28 * scan, min(amount, 1.0));
+            c += (band * 0.5 + 0.5) * 0.025 * amount + roll * 0.05 * amount;
+            c = (c - 0.5) * max(contrast, 0.0) + 0.5;
+            c *= 1.0 - r2 * 0.9 * min(amount, 1.5);
+            finalColor = vec4(mix(original.rgb, clamp(c, 0.0, 1.0), min(amount, 1.0)), original.a);
+        }
+        """;
+
+    // an old photograph: barrel lens, sepia, grain, a dark edge and a few scratches
+    public const string VintageFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 resolution;
+        uniform float time;
+        uniform float distortion;
+        out vec4 finalColor;
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+        void main()
+        {
+            float d = clamp(distortion, 1.0, 10.0);
+            vec2 cc = fragTexCoord - 0.5;
+            float r2 = dot(cc, cc);
+            vec2 uv = 0.5 + cc * (1.0 + r2 * 0.05 * d) / (1.0 + 0.0125 * d);
+            if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) { finalColor = vec4(0.06, 0.05, 0.04, 1.0); return; }
+            vec4 src = texture(texture0, uv);
+            vec3 c = src.rgb;
+            vec3 sepia = vec3(dot(c, vec3(0.393, 0.769, 0.189)), dot(c, vec3(0.349, 0.686, 0.168)), dot(c, vec3(0.272, 0.534, 0.131)));
+            c = mix(c, sepia, clamp(0.6 + 0.04 * d, 0.0, 1.0));
+            float grain = (hash(floor(uv * resolution) + floor(time * 24.0)) - 0.5) * (0.05 + 0.01 * d);
+            float scratch = step(0.997, hash(vec2(floor(uv.x * resolution.x * 0.5), floor(time * 12.0)))) * 0.15;
+            float vignette = smoothstep(0.85, 0.25, length(cc) * (1.0 + 0.04 * d));
+            c = c * mix(0.55, 1.0, vignette) + grain + scratch;
+            finalColor = vec4(clamp(c, 0.0, 1.0), src.a);
+        }
+        """;
+}

@@ -1,0 +1,333 @@
+using System.Numerics;
+
+namespace Cragfall.Engine;
+
+/// <summary>Where new particles start and which way they fly, around the emitter's placement.</summary>
+public enum ParticleShape
+{
+    /// <summary>From the emitter's position, in any direction.</summary>
+    Point,
+
+    /// <summary>From inside a sphere of <see cref="ParticleEmitter.ShapeRadius"/>, outwards.</summary>
+    Sphere,
+
+    /// <summary>From a disc of <see cref="ParticleEmitter.ShapeRadius"/>, within <see cref="ParticleEmitter.ConeAngle"/> of the emitter's local +y.</summary>
+    Cone,
+}
+
+/// <summary>A range to draw from uniformly, both ends included.</summary>
+public readonly record struct FloatRange(float Min, float Max)
+{
+    public static implicit operator FloatRange(float value) => new(value, value);
+}
+
+/// <summary>One particle emitted by hand; each value left null comes from the emitter's own settings.</summary>
+public struct EmitParams
+{
+    public Vector3? Position;
+    public Vector3? Velocity;
+    public float? Lifetime;
+    public float? Size;
+    public Color? Color;
+}
+
+/// <summary>A particle that struck something: where, how fast it flew, the surface's normal, and what it struck.</summary>
+public readonly record struct ParticleContact(Vector3 Intersection, Vector3 Velocity, Vector3 Normal, GameObject? Other);
+
+/// <summary>
+/// Answers whether a particle moving from <paramref name="from"/> to <paramref name="to"/> in this step strikes
+/// something, and where. Scene code supplies it (for example from a physics ray cast).
+/// </summary>
+public delegate bool ParticleGroundQuery(Vector3 from, Vector3 to, out ParticleContact contact);
+
+/// <summary>
+/// A pool of short-lived particles in world space, simulated every frame with scaled time (so they stand still
+/// while the time scale is 0) and drawn as soft round dots facing the camera. The pool has a fixed size; when it
+/// is full, new particles are dropped. A particle that strikes the plane y = <see cref="CollisionPlaneY"/> or
+/// something that <see cref="GroundQuery"/> reports raises <see cref="ParticleHit"/> and dies, or bounces when
+/// <see cref="Bounce"/> is above 0.
+/// </summary>
+public sealed class ParticleEmitter : Component
+{
+    public const float Gravity = 9.81f;
+
+    private static int seedCounter = 0x2F6B;
+
+    private Particle[] pool = new Particle[200];
+    private int count;
+    private uint random = (uint)Interlocked.Add(ref seedCounter, 0x9E37) | 1u;
+    private float emitDebt;
+
+    private struct Particle
+    {
+        public Vector3 Position;
+        public Vector3 Velocity;
+        public float Age;
+        public float Lifetime;
+        public float Size;
+        public Color Color;
+    }
+
+    /// <summary>Largest number of particles alive at once; changing it drops the living ones.</summary>
+    public int MaxParticles
+    {
+        get => pool.Length;
+        set
+        {
+            int n = Math.Clamp(value, 1, 100_000);
+            if (n != pool.Length)
+            {
+                pool = new Particle[n];
+                count = 0;
+            }
+        }
+    }
+
+    public FloatRange StartSpeed { get; set; } = new(1f, 2f);
+
+    public FloatRange StartLifetime { get; set; } = new(1f, 1.5f);
+
+    /// <summary>Diameter in metres.</summary>
+    public FloatRange StartSize { get; set; } = new(0.1f, 0.2f);
+
+    public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>When set, each particle's colour is drawn between <see cref="StartColor"/> and this one.</summary>
+    public Color? StartColorOther { get; set; }
+
+    /// <summary>Multiple of the earth's pull downwards (−y).</summary>
+    public float GravityModifier { get; set; }
+
+    /// <summary>Share of the speed lost per second to the air, 0 … 1 and more.</summary>
+    public float Drag { get; set; }
+
+    public ParticleShape Shape { get; set; } = ParticleShape.Cone;
+
+    public float ShapeRadius { get; set; } = 0.1f;
+
+    /// <summary>Half-angle of the cone in degrees.</summary>
+    public float ConeAngle { get; set; } = 25f;
+
+    /// <summary>Size at the end of a particle's life as a multiple of its start size.</summary>
+    public float EndSizeFactor { get; set; } = 1f;
+
+    /// <summary>Particles fade out over the last part of their life when true.</summary>
+    public bool FadeOut { get; set; } = true;
+
+    /// <summary>Particles per second emitted while the emitter is switched on (0: only by hand).</summary>
+    public float EmissionRate { get; set; }
+
+    /// <summary>World height of a floor particles strike; null for none.</summary>
+    public float? CollisionPlaneY { get; set; }
+
+    public ParticleGroundQuery? GroundQuery { get; set; }
+
+    /// <summary>Share of the speed kept when a particle bounces off what it struck; 0 kills it there.</summary>
+    public float Bounce { get; set; }
+
+    /// <summary>Raised for every particle that strikes something, during the emitter's frame.</summary>
+    public event Action<ParticleEmitter, ParticleContact>? ParticleHit;
+
+    public int ParticleCount => count;
+
+    /// <summary>Emits n particles from the emitter's shape with its start settings.</summary>
+    public void Emit(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Spawn(default);
+        }
+    }
+
+    /// <summary>Emits one particle; the values given override the start settings.</summary>
+    public void Emit(in EmitParams p) => Spawn(p);
+
+    public void Clear() => count = 0;
+
+    /// <summary>Position, size and colour of a living particle (index below <see cref="ParticleCount"/>), as drawn now.</summary>
+    public (Vector3 Position, float Size, Color Color) GetParticle(int index)
+    {
+        if ((uint)index >= (uint)count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index));
+        }
+
+        ref var q = ref pool[index];
+        return (q.Position, DrawnSize(in q), DrawnColor(in q));
+    }
+
+    protected internal override void OnEnable() => Drawables.Add(Drawables.Emitters, this, GameObject.Runtime);
+
+    protected internal override void OnDisable() => Drawables.Remove(Drawables.Emitters, this);
+
+    protected internal override void LateUpdate() => Simulate(Time.DeltaTime);
+
+    internal void Simulate(float dt)
+    {
+        if (!(dt > 0f))
+        {
+            return;
+        }
+
+        if (EmissionRate > 0f)
+        {
+            emitDebt += EmissionRate * dt;
+            int n = (int)emitDebt;
+            emitDebt -= n;
+            Emit(n);
+        }
+
+        var gravity = new Vector3(0f, -Gravity * GravityModifier, 0f);
+        float keep = Drag > 0f ? MathF.Max(0f, 1f - (Drag * dt)) : 1f;
+        bool collides = CollisionPlaneY != null || GroundQuery != null;
+        for (int i = 0; i < count; i++)
+        {
+            ref var q = ref pool[i];
+            q.Age += dt;
+            if (q.Age >= q.Lifetime)
+            {
+                Kill(i--);
+                continue;
+            }
+
+            q.Velocity = (q.Velocity + (gravity * dt)) * keep;
+            var from = q.Position;
+            var to = from + (q.Velocity * dt);
+            if (collides && Strikes(from, to, out var contact))
+            {
+                contact = contact with { Velocity = q.Velocity };
+                if (Bounce > 0f)
+                {
+                    q.Position = contact.Intersection + (contact.Normal * 0.001f);
+                    q.Velocity = Vector3.Reflect(q.Velocity, contact.Normal) * Bounce;
+                }
+                else
+                {
+                    Kill(i--);
+                }
+
+                ParticleHit?.Invoke(this, contact);
+                continue;
+            }
+
+            q.Position = to;
+        }
+    }
+
+    private float DrawnSize(in Particle q) => q.Size * (1f + ((EndSizeFactor - 1f) * (q.Age / q.Lifetime)));
+
+    private Color DrawnColor(in Particle q)
+    {
+        if (!FadeOut)
+        {
+            return q.Color;
+        }
+
+        float left = 1f - (q.Age / q.Lifetime);
+        float fade = Math.Clamp(left * 3f, 0f, 1f); // the last third of a life fades
+        return q.Color.WithAlpha((byte)(q.Color.A * fade));
+    }
+
+    /// <summary>Visits every living particle for drawing, with no allocation.</summary>
+    internal void ForEachParticle<TVisitor>(ref TVisitor visitor)
+        where TVisitor : struct, IParticleVisitor
+    {
+        for (int i = 0; i < count; i++)
+        {
+            ref var q = ref pool[i];
+            visitor.Visit(q.Position, DrawnSize(in q), DrawnColor(in q));
+        }
+    }
+
+    private bool Strikes(Vector3 from, Vector3 to, out ParticleContact contact)
+    {
+        if (CollisionPlaneY is float y && from.Y >= y && to.Y < y)
+        {
+            float t = (from.Y - y) / (from.Y - to.Y);
+            contact = new ParticleContact(Vector3.Lerp(from, to, t), Vector3.Zero, Vector3.UnitY, null);
+            return true;
+        }
+
+        if (GroundQuery != null && GroundQuery(from, to, out contact))
+        {
+            return true;
+        }
+
+        contact = default;
+        return false;
+    }
+
+    private void Spawn(in EmitParams p)
+    {
+        if (count >= pool.Length || !Runtime.HasCurrent)
+        {
+            return;
+        }
+
+        var (offset, direction) = ShapePoint();
+        var t = Transform;
+        ref var q = ref pool[count++];
+        q.Position = p.Position ?? (t.Position + Vector3.Transform(offset, t.Rotation));
+        q.Velocity = p.Velocity ?? (Vector3.Transform(direction, t.Rotation) * Draw(StartSpeed));
+        q.Lifetime = MathF.Max(1e-3f, p.Lifetime ?? Draw(StartLifetime));
+        q.Size = MathF.Max(0f, p.Size ?? Draw(StartSize));
+        q.Color = p.Color ?? (StartColorOther is { } other ? Color.Lerp(StartColor, other, Next()) : StartColor);
+        q.Age = 0f;
+    }
+
+    private (Vector3 Offset, Vector3 Direction) ShapePoint()
+    {
+        switch (Shape)
+        {
+            case ParticleShape.Sphere:
+                {
+                    var d = RandomDirection();
+                    return (d * ShapeRadius * MathF.Cbrt(Next()), d);
+                }
+
+            case ParticleShape.Cone:
+                {
+                    float angle = Next() * MathF.Tau;
+                    float r = ShapeRadius * MathF.Sqrt(Next());
+                    var offset = new Vector3(MathF.Cos(angle) * r, 0f, MathF.Sin(angle) * r);
+                    float tilt = Math.Clamp(ConeAngle, 0f, 90f) * MathF.PI / 180f * MathF.Sqrt(Next());
+                    float spin = Next() * MathF.Tau;
+                    var dir = new Vector3(MathF.Sin(tilt) * MathF.Cos(spin), MathF.Cos(tilt), MathF.Sin(tilt) * MathF.Sin(spin));
+                    return (offset, dir);
+                }
+
+            default:
+                return (Vector3.Zero, RandomDirection());
+        }
+    }
+
+    private Vector3 RandomDirection()
+    {
+        float z = (Next() * 2f) - 1f;
+        float a = Next() * MathF.Tau;
+        float r = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
+        return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+    }
+
+    private float Draw(FloatRange range) => range.Min + ((range.Max - range.Min) * Next());
+
+    // the emitter's own random numbers, so that effects never shift the game's seeded sequence
+    private float Next()
+    {
+        random ^= random << 13;
+        random ^= random >> 17;
+        random ^= random << 5;
+        return (random >> 8) * (1f / 16777215f);
+    }
+
+    private void Kill(int i)
+    {
+        pool[i] = pool[--count];
+    }
+}
+
+/// <summary>Receives the living particles of an emitter for drawing.</summary>
+internal interface IParticleVisitor
+{
+    void Visit(Vector3 position, float size, Color color);
+}

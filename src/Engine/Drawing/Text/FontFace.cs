@@ -1,0 +1,96 @@
+using Raylib_cs;
+
+namespace Cragfall.Engine.Drawing;
+
+/// <summary>One weight of the font rasterised at one pixel size: glyph metrics and, with a window, its atlas.</summary>
+internal sealed class FontFace
+{
+    private readonly Dictionary<int, int> indexOf;
+    private readonly int fallback;
+
+    private FontFace(int baseSize, int padding, Glyph[] glyphs, Dictionary<int, int> indexOf, Texture2D atlas, bool hasAtlas)
+    {
+        BaseSize = baseSize;
+        Padding = padding;
+        Glyphs = glyphs;
+        this.indexOf = indexOf;
+        Atlas = atlas;
+        HasAtlas = hasAtlas;
+        fallback = indexOf.TryGetValue('?', out int q) ? q : 0;
+    }
+
+    public int BaseSize { get; }
+
+    public int Padding { get; }
+
+    public Glyph[] Glyphs { get; }
+
+    public Texture2D Atlas { get; }
+
+    public bool HasAtlas { get; }
+
+    public ref readonly Glyph Find(int codepoint) => ref Glyphs[indexOf.TryGetValue(codepoint, out int i) ? i : fallback];
+
+    /// <summary>Rasterises the glyphs of a TTF; makes the atlas texture only when a GL context exists.</summary>
+    public static unsafe FontFace? Load(byte[] ttf, int size, int[] codepoints, bool withAtlas)
+    {
+        const int padding = 4;
+        GlyphInfo* infos;
+        fixed (byte* data = ttf)
+        fixed (int* cps = codepoints)
+        {
+            infos = Raylib.LoadFontData(data, ttf.Length, size, cps, codepoints.Length, FontType.Default);
+        }
+
+        if (infos == null)
+        {
+            return null;
+        }
+
+        var glyphs = new Glyph[codepoints.Length];
+        var index = new Dictionary<int, int>(codepoints.Length);
+        Texture2D atlas = default;
+        Rectangle* recs = null;
+        try
+        {
+            if (withAtlas)
+            {
+                var image = Raylib.GenImageFontAtlas(infos, &recs, codepoints.Length, size, padding, 0);
+                atlas = Raylib.LoadTextureFromImage(image);
+                Raylib.UnloadImage(image);
+                Raylib.GenTextureMipmaps(&atlas);
+                Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
+            }
+
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                var g = infos[i];
+                var rec = recs != null ? recs[i] : new Rectangle(0, 0, g.Image.Width, g.Image.Height);
+                glyphs[i] = new Glyph(g.OffsetX, g.OffsetY, g.AdvanceX > 0 ? g.AdvanceX : (int)rec.Width + g.OffsetX, rec);
+                index.TryAdd(codepoints[i], i);
+            }
+        }
+        finally
+        {
+            if (recs != null)
+            {
+                Raylib.MemFree(recs);
+            }
+
+            Raylib.UnloadFontData(infos, codepoints.Length);
+        }
+
+        return new FontFace(size, padding, glyphs, index, atlas, withAtlas);
+    }
+
+    public void Unload()
+    {
+        if (HasAtlas)
+        {
+            Raylib.UnloadTexture(Atlas);
+        }
+    }
+}
+
+/// <summary>Where a glyph sits in the atlas and how it stands on the line, in pixels of the face's size.</summary>
+internal readonly record struct Glyph(int OffsetX, int OffsetY, int Advance, Rectangle Source);

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Cragfall.Engine.Audio;
+using Cragfall.Engine.Widgets;
+using Raylib_cs;
+
+namespace Cragfall.Engine.Drawing;
+
+/// <summary>
+/// The desktop window and its loop: a resizable window with the portrait viewport centred in it, full screen
+/// with F11 or Alt+Enter, the scene's frame rate, the mouse as the finger, keyboard and gamepad as the stick,
+/// Escape as the back button, and sound. The window's size and mode are remembered.
+/// </summary>
+public static class DesktopHost
+{
+    private static bool soundFailed;
+
+    /// <summary>Runs the loop until the window closes, the game quits or the frames run out; gives the exit code.</summary>
+    public static int Run(Runtime runtime, DesktopOptions options)
+    {
+        if (runtime.Headless)
+        {
+            throw new ArgumentException("The window needs a runtime started with headless: false.", nameof(runtime));
+        }
+
+        var settings = options.WindowSize is { } forced
+            ? new WindowSettings(Math.Max(forced.Width, 1), Math.Max(forced.Height, 1), false)
+            : WindowSettings.Load();
+        bool remember = options.WindowSize == null;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings.Width, settings.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("No window could be opened (is there a display?).");
+            return 3;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        GpuContext.Ready = true;
+        var drawer = new SceneDrawer(runtime);
+        Camera.RenderNow = drawer.RenderSingle;
+        runtime.Render += drawer.DrawFrame;
+        StartSound();
+        if (settings.FullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        int limit = options.ScreenshotPath != null ? Math.Max(options.Frames ?? 60, 1) : options.Frames ?? -1;
+        int exitCode = 0;
+        int appliedFps = int.MinValue;
+        int frames = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !Application.QuitRequested && (limit < 0 || frames < limit))
+            {
+                ToggleFullScreenOnKey(ref settings, remember);
+                appliedFps = ApplyFrameRate(appliedFps);
+                var fit = ViewportRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                drawer.EnsureViewport(fit.Width, fit.Height);
+                Screen.Width = fit.Width;
+                Screen.Height = fit.Height;
+                FeedInput(fit);
+
+                runtime.Frame(Raylib.GetFrameTime());
+                UpdateSound();
+                frames++;
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                var tex = drawer.Viewport.Texture;
+                Rlgl.DisableColorBlend();
+                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(fit.X, fit.Y, fit.Width, fit.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+                if (options.ScreenshotPath != null && frames == limit && !SaveScreenshot(options.ScreenshotPath))
+                {
+                    exitCode = 4;
+                }
+
+                Raylib.EndDrawing();
+                if (remember && !settings.FullScreen && Raylib.IsWindowResized() && !Raylib.IsWindowFullscreen())
+                {
+                    settings = settings with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+                }
+            }
+        }
+        finally
+        {
+            if (remember)
+            {
+                settings.Save();
+            }
+
+            runtime.Render -= drawer.DrawFrame;
+            Camera.RenderNow = null;
+            StopSound();
+            Fonts.Unload();
+            drawer.Dispose();
+            GpuContext.Ready = false;
+            Raylib.CloseWindow();
+        }
+
+        return exitCode;
+    }
+
+    private static void ToggleFullScreenOnKey(ref WindowSettings settings, bool remember)
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (!Raylib.IsKeyPressed(KeyboardKey.F11) && !(alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            return;
+        }
+
+        if (!settings.FullScreen)
+        {
+            settings = settings with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+        }
+
+        Raylib.ToggleBorderlessWindowed();
+        settings = settings with { FullScreen = !settings.FullScreen };
+        if (remember)
+        {
+            settings.Save();
+        }
+    }
+
+    private static int ApplyFrameRate(int applied)
+    {
+        int wanted = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : Math.Max(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), 60);
+        if (wanted != applied)
+        {
+            Raylib.SetTargetFPS(wanted);
+        }
+
+        return wanted;
+    }
+
+    private static void FeedInput(ViewportRect fit)
+    {
+        var mouse = Raylib.GetMousePosition();
+        float sx = fit.Width > 0 ? (float)Screen.Width / fit.Width : 1f;
+        float sy = fit.Height > 0 ? (float)Screen.Height / fit.Height : 1f;
+        WidgetSystem.FeedPointer(new Vector2((mouse.X - fit.X) * sx, (mouse.Y - fit.Y) * sy), Raylib.IsMouseButtonDown(MouseButton.Left));
+        WidgetSystem.FeedControls(DesktopControls.Read());
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            Application.RaiseBack();
+        }
+    }
+
+    /// <summary>Reads the window's back buffer as the player sees it, bars included, and writes it as PNG.</summary>
+    private static unsafe bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var image = Raylib.LoadImageFromScreen();
+            Picture picture;
+            try
+            {
+                Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+                picture = new Picture(image.Width, image.Height);
+                new ReadOnlySpan<byte>(image.Data, picture.Pixels.Length).CopyTo(picture.Pixels);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+
+            for (int i = 3; i < picture.Pixels.Length; i += 4)
+            {
+                picture.Pixels[i] = 255;
+            }
+
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, picture.EncodePng());
+            Log.Info($"Screenshot of {picture.Width} × {picture.Height} saved to {full}.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            Log.Error($"The screenshot could not be saved to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static void StartSound()
+    {
+        soundFailed = false;
+        try
+        {
+            AudioSystem.Init();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Sound could not start ({e.Message}); the game runs silent.");
+        }
+    }
+
+    private static void UpdateSound()
+    {
+        if (soundFailed)
+        {
+            return;
+        }
+
+        try
+        {
+            AudioSystem.Update();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Sound failed ({e.Message}); it is switched off.");
+            soundFailed = true;
+            StopSound();
+        }
+    }
+
+    private static void StopSound()
+    {
+        try
+        {
+            AudioSystem.Shutdown();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Sound did not close cleanly ({e.Message}).");
+        }
+    }
+}

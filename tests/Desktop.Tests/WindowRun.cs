@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Cragfall.Desktop.Tests;
+
+/// <summary>Runs a window program (built beside the tests) as a child process on a display, so raylib's global state stays out of the test process.</summary>
+internal static class WindowRun
+{
+    public sealed record Result(int ExitCode, string Output);
+
+    public static Result Start(string display, string program, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, program + ".dll");
+        Assert.True(File.Exists(dll), $"{dll} is not built beside the tests.");
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["DISPLAY"] = display;
+        var output = new StringBuilder();
+        using var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
+        p.ErrorDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(true);
+            Assert.Fail($"{program} did not finish within two minutes:\n{output}");
+        }
+
+        p.WaitForExit();
+        lock (output)
+        {
+            return new Result(p.ExitCode, output.ToString());
+        }
+    }
+
+    public static string TempDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "cragfall-window-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}
