@@ -143,7 +143,7 @@ public sealed class Camera : Component
         return Transform.Position + Vector3.Transform(c, Transform.Rotation);
     }
 
-    protected internal override void OnEnable() => Drawables.Add(Drawables.Cameras, this, GameObject.Runtime);
+    public override void OnEnable() => Drawables.Add(Drawables.Cameras, this, GameObject.Runtime);
 
-    protected internal override void OnDisable() => Drawables.Remove(Drawables.Cameras, this);
+    public override void OnDisable() => Drawables.Remove(Drawables.Cameras, this);
 }

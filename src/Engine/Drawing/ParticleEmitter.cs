@@ -156,11 +156,11 @@ public sealed class ParticleEmitter : Component
         return (q.Position, DrawnSize(in q), DrawnColor(in q));
     }
 
-    protected internal override void OnEnable() => Drawables.Add(Drawables.Emitters, this, GameObject.Runtime);
+    public override void OnEnable() => Drawables.Add(Drawables.Emitters, this, GameObject.Runtime);
 
-    protected internal override void OnDisable() => Drawables.Remove(Drawables.Emitters, this);
+    public override void OnDisable() => Drawables.Remove(Drawables.Emitters, this);
 
-    protected internal override void LateUpdate() => Simulate(Time.DeltaTime);
+    public override void LateUpdate() => Simulate(Time.DeltaTime);
 
     internal void Simulate(float dt)
     {

@@ -10,7 +10,7 @@ public abstract class Renderer : Component
 
     internal bool DrawsTransparent => Transparent || Color.A < 255;
 
-    protected internal sealed override void OnEnable() => Drawables.Add(Drawables.Renderers, this, GameObject.Runtime);
+    public sealed override void OnEnable() => Drawables.Add(Drawables.Renderers, this, GameObject.Runtime);
 
-    protected internal sealed override void OnDisable() => Drawables.Remove(Drawables.Renderers, this);
+    public sealed override void OnDisable() => Drawables.Remove(Drawables.Renderers, this);
 }
