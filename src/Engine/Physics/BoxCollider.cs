@@ -1,0 +1,55 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Cragfall.Engine.Physics;
+
+/// <summary>A rectangle of <see cref="Size"/> metres centred on <see cref="Offset"/>, turned by <see cref="Angle"/> degrees.</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector2 size = Vector2.One;
+    private Vector2 offset;
+    private float angle;
+
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            CheckPositive(value.X, nameof(Size));
+            CheckPositive(value.Y, nameof(Size));
+            size = value;
+            ShapeChanged();
+        }
+    }
+
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            offset = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Turn of the box within its object, degrees counter-clockwise.</summary>
+    public float Angle
+    {
+        get => angle;
+        set
+        {
+            angle = CheckFinite(value, nameof(Angle));
+            ShapeChanged();
+        }
+    }
+
+    private protected override void CreateFixtures(Body target, Vector2 scale, List<Fixture> into)
+    {
+        var half = size * scale * 0.5f;
+        var box = PolygonTools.CreateRectangle(half.X, half.Y, (offset * scale).ToAether(), angle * AetherConvert.DegToRad);
+        into.Add(target.CreateFixture(new PolygonShape(box, 1f)));
+    }
+}

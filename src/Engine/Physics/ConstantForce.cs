@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Cragfall.Engine.Physics;
+
+/// <summary>A force in world newtons on the object's rigid body, every step while the component is enabled.</summary>
+public sealed class ConstantForce : Component
+{
+    private Rigidbody? body;
+
+    /// <summary>The force in newtons, world axes; may be changed at any time.</summary>
+    public Vector2 Force { get; set; }
+
+    /// <summary>A torque in N·m, counter-clockwise positive.</summary>
+    public float Torque { get; set; }
+
+    protected internal override void OnEnable()
+    {
+        body = GameObject.GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"The ConstantForce of '{Name}' needs a Rigidbody on the same object.");
+        GameObject.Runtime.Physics.Register(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        GameObject.Runtime.Physics.Unregister(this);
+        body = null;
+    }
+
+    protected internal override void OnCopied() => body = null;
+
+    internal void Apply()
+    {
+        if (body == null || body.Destroyed || !body.Simulated)
+        {
+            return;
+        }
+
+        if (Force != Vector2.Zero)
+        {
+            body.AddForce(Force);
+        }
+
+        if (Torque != 0f)
+        {
+            body.AddTorque(Torque);
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Cragfall.Engine.Physics;
+
+/// <summary>
+/// Rock terrain from the outline of an extruded prism: the mesh's vertices that lie on its first face (the z of
+/// vertex 0), in their order, are the closed outline; or outlines given directly. A solid mesh collider is the
+/// outline's closed surface, smooth to slide along; fast bodies are swept against it so they do not pass
+/// through. A trigger mesh collider is the filled outline.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    private List<Vector2[]> outlines = new();
+    private Mesh? mesh;
+
+    /// <summary>The mesh the outline was taken from; setting it replaces the outlines.</summary>
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            outlines.Clear();
+            if (value != null)
+            {
+                var loop = OutlineOf(value);
+                if (loop.Length > 0)
+                {
+                    outlines.Add(loop);
+                }
+            }
+
+            ShapeChanged();
+        }
+    }
+
+    public int OutlineCount => outlines.Count;
+
+    public IReadOnlyList<Vector2> GetOutline(int index) => outlines[index];
+
+    /// <summary>One closed outline in the object's local metres, in place of any before.</summary>
+    public void SetOutline(IReadOnlyList<Vector2> loop)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        outlines.Clear();
+        outlines.Add(loop.ToArray());
+        ShapeChanged();
+    }
+
+    /// <summary>Another closed outline, for terrain of several pieces.</summary>
+    public void AddOutline(IReadOnlyList<Vector2> loop)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        outlines.Add(loop.ToArray());
+        ShapeChanged();
+    }
+
+    /// <summary>The points of the face at vertex 0's z, in vertex order; a flat prism (both faces at one z) gives them once.</summary>
+    public static Vector2[] OutlineOf(Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        if (v.Length == 0)
+        {
+            return Array.Empty<Vector2>();
+        }
+
+        float z = v[0].Z;
+        var face = new List<Vector2>();
+        foreach (var p in v)
+        {
+            if (p.Z == z)
+            {
+                face.Add(new Vector2(p.X, p.Y));
+            }
+        }
+
+        int half = face.Count / 2;
+        if (face.Count % 2 == 0 && half >= 3)
+        {
+            bool repeated = true;
+            for (int i = 0; i < half && repeated; i++)
+            {
+                repeated = face[i] == face[half + i];
+            }
+
+            if (repeated)
+            {
+                face.RemoveRange(half, half);
+            }
+        }
+
+        return face.ToArray();
+    }
+
+    protected internal override void OnCopied()
+    {
+        base.OnCopied();
+        outlines = new List<Vector2[]>(outlines);
+    }
+
+    private protected override void CreateFixtures(Body target, Vector2 scale, List<Fixture> into)
+    {
+        foreach (var points in outlines)
+        {
+            var loop = OutlineShapes.Clean(points, scale, Vector2.Zero);
+            if (loop == null)
+            {
+                Log.Warning($"An outline of '{Name}' has fewer than 3 distinct points; it does not collide.");
+                continue;
+            }
+
+            if (IsTrigger)
+            {
+                OutlineShapes.AddSolid(target, loop, into, Name);
+            }
+            else
+            {
+                OutlineShapes.AddSurface(target, loop, into);
+            }
+        }
+    }
+}
