@@ -119,20 +119,20 @@ public abstract class Collider : Component
         return value;
     }
 
-    protected internal override void OnEnable()
+    public override void OnEnable()
     {
         layerChanged ??= OnLayerChanged;
         GameObject.LayerChanged += layerChanged;
         Attach();
     }
 
-    protected internal override void OnDisable()
+    public override void OnDisable()
     {
         GameObject.LayerChanged -= layerChanged;
         Detach();
     }
 
-    protected internal override void OnCopied()
+    public override void OnCopied()
     {
         fixtures = new List<Fixture>();
         layerChanged = null;

@@ -13,19 +13,19 @@ public sealed class ConstantForce : Component
     /// <summary>A torque in N·m, counter-clockwise positive.</summary>
     public float Torque { get; set; }
 
-    protected internal override void OnEnable()
+    public override void OnEnable()
     {
         body = GameObject.GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"The ConstantForce of '{Name}' needs a Rigidbody on the same object.");
         GameObject.Runtime.Physics.Register(this);
     }
 
-    protected internal override void OnDisable()
+    public override void OnDisable()
     {
         GameObject.Runtime.Physics.Unregister(this);
         body = null;
     }
 
-    protected internal override void OnCopied() => body = null;
+    public override void OnCopied() => body = null;
 
     internal void Apply()
     {

@@ -134,7 +134,7 @@ public abstract class Joint : Component
         failed = false;
     }
 
-    protected internal override void OnEnable()
+    public override void OnEnable()
     {
         if (GameObject.GetComponent<Rigidbody>() == null)
         {
@@ -146,13 +146,13 @@ public abstract class Joint : Component
         GameObject.Runtime.Physics.Register(this);
     }
 
-    protected internal override void OnDisable()
+    public override void OnDisable()
     {
         RemoveFromWorld();
         GameObject.Runtime.Physics.Unregister(this);
     }
 
-    protected internal override void OnCopied()
+    public override void OnCopied()
     {
         joint = null;
         brokeHandler = null;

@@ -93,7 +93,7 @@ public sealed class MeshCollider : Collider
         return face.ToArray();
     }
 
-    protected internal override void OnCopied()
+    public override void OnCopied()
     {
         base.OnCopied();
         outlines = new List<Vector2[]>(outlines);

@@ -363,7 +363,7 @@ public sealed class Rigidbody : Component
 
     // ---- lifecycle ----
 
-    protected internal override void Awake()
+    public override void Awake()
     {
         foreach (var c in GameObject.Components)
         {
@@ -410,7 +410,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    protected internal override void OnEnable()
+    public override void OnEnable()
     {
         if (body == null)
         {
@@ -422,7 +422,7 @@ public sealed class Rigidbody : Component
         ApplyConstraints();
     }
 
-    protected internal override void OnDisable()
+    public override void OnDisable()
     {
         if (body == null)
         {
@@ -433,7 +433,7 @@ public sealed class Rigidbody : Component
         body.Enabled = false;
     }
 
-    protected internal override void OnDestroy()
+    public override void OnDestroy()
     {
         if (body == null)
         {
@@ -454,7 +454,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    protected internal override void OnCopied()
+    public override void OnCopied()
     {
         body = null;
         freezeJoint = null;

@@ -160,7 +160,7 @@ public class ContactTests
     {
         public Rigidbody? Spawned { get; private set; }
 
-        protected override void OnCollisionEnter(Collision collision)
+        public override void OnCollisionEnter(Collision collision)
         {
             if (Spawned != null)
             {

@@ -63,31 +63,31 @@ internal sealed class Recorder : Component
 
     public List<float> Breaks { get; } = new();
 
-    protected override void OnCollisionEnter(Collision collision)
+    public override void OnCollisionEnter(Collision collision)
     {
         Enters.Add(collision);
         Log.Add($"enter {collision.Other.Name}");
     }
 
-    protected override void OnCollisionExit(Collision collision)
+    public override void OnCollisionExit(Collision collision)
     {
         Exits.Add(collision);
         Log.Add($"exit {collision.Other.Name}");
     }
 
-    protected override void OnTriggerEnter(ColliderInfo other)
+    public override void OnTriggerEnter(ColliderInfo other)
     {
         TriggerEnters.Add(other);
         Log.Add($"trigger enter {other.Name}");
     }
 
-    protected override void OnTriggerExit(ColliderInfo other)
+    public override void OnTriggerExit(ColliderInfo other)
     {
         TriggerExits.Add(other);
         Log.Add($"trigger exit {other.Name}");
     }
 
-    protected override void OnJointBreak(float breakForce)
+    public override void OnJointBreak(float breakForce)
     {
         Breaks.Add(breakForce);
         Log.Add($"break {breakForce}");
