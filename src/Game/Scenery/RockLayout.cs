@@ -1,0 +1,413 @@
+using System.Numerics;
+using System.Text.Json;
+using Cragfall.Engine;
+
+namespace Cragfall.Game.Scenery;
+
+/// <summary>
+/// Reads a rock's layout file (assets/rocks/RockN.json). A file that is missing or broken never stops the climb:
+/// the problem is logged with the file's name and a plain built-in wall of the same height stands in.
+/// </summary>
+public static class RockLayout
+{
+    public const int SchemaVersion = 1;
+
+    public const float DefaultFront = -5f;
+
+    public const float DefaultBack = 5f;
+
+    public static readonly Color DefaultStone = new(138, 122, 106);
+
+    public static readonly RockSky DefaultSky = new(new Color(92, 148, 214), new Color(214, 228, 240));
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>The layout file of rock number n (1 … 7) beside the game.</summary>
+    public static string PathFor(int rockNumber) => Path.Combine(AppContext.BaseDirectory, "assets", "rocks", $"Rock{rockNumber}.json");
+
+    /// <summary>Reads a layout file; on any problem logs it and gives the built-in wall of the fallback height.</summary>
+    public static RockData Load(string path, float fallbackHeight = 26.2f)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fallback(path, $"it cannot be read: {e.Message}", fallbackHeight);
+        }
+
+        return Parse(text, path, fallbackHeight);
+    }
+
+    /// <summary>Reads a layout from its text; <paramref name="source"/> names it in log lines.</summary>
+    public static RockData Parse(string json, string source, float fallbackHeight = 26.2f)
+    {
+        FileDto? dto;
+        try
+        {
+            dto = JsonSerializer.Deserialize<FileDto>(json, Options);
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is long line ? $" at line {line + 1}" : string.Empty;
+            return Fallback(source, $"it is not valid JSON{where}: {e.Message}", fallbackHeight);
+        }
+
+        if (dto == null)
+        {
+            return Fallback(source, "it is empty", fallbackHeight);
+        }
+
+        string? problem = Check(dto);
+        return problem == null ? Build(dto, source) : Fallback(source, problem, fallbackHeight);
+    }
+
+    /// <summary>
+    /// A plain rock that always plays: ground across the view and one straight wall on the right up to the
+    /// given height, with the trophy at its top edge.
+    /// </summary>
+    public static RockData BuiltInWall(float height, string source = "built-in wall")
+    {
+        if (!float.IsFinite(height) || height <= 1f)
+        {
+            height = 26.2f;
+        }
+
+        return new RockData
+        {
+            Name = "Wall",
+            Source = source,
+            IsFallback = true,
+            Height = height,
+            Start = new Vector2(-0.6f, 1.05f),
+            Trophy = new Vector2(0.25f, height - 0.35f),
+            Pieces =
+            [
+                new RockPiece("Ground", [new(-4f, -1.5f), new(4f, -1.5f), new(4f, 0f), new(-4f, 0f)], new Color(112, 100, 88), DefaultFront, DefaultBack),
+                new RockPiece("Wall", [new(0.55f, 0f), new(4f, 0f), new(4f, height - 0.8f), new(0.55f, height - 0.8f)], DefaultStone, DefaultFront, DefaultBack),
+            ],
+        };
+    }
+
+    private static RockData Fallback(string source, string problem, float height)
+    {
+        Log.Error($"Rock layout '{source}' cannot be used ({problem}); the climb uses a plain built-in wall instead.");
+        return BuiltInWall(height, source);
+    }
+
+    private static string? Check(FileDto d)
+    {
+        if (d.Version == null)
+        {
+            return "it has no \"version\"";
+        }
+
+        if (d.Version != SchemaVersion)
+        {
+            return $"its version is {d.Version}; this game reads version {SchemaVersion}";
+        }
+
+        if (d.Height is not { } h || !float.IsFinite(h) || h <= 0f)
+        {
+            return "\"height\" must be a positive number of metres";
+        }
+
+        if (!IsPoint(d.Start))
+        {
+            return "\"start\" must be a point [x, y]";
+        }
+
+        if (!IsPoint(d.Trophy))
+        {
+            return "\"trophy\" must be a point [x, y]";
+        }
+
+        if (d.Pieces == null || d.Pieces.Count == 0)
+        {
+            return "it has no rock \"pieces\"";
+        }
+
+        for (int i = 0; i < d.Pieces.Count; i++)
+        {
+            var piece = d.Pieces[i];
+            string what = $"pieces[{i}]" + (piece?.Name is { } n ? $" '{n}'" : string.Empty);
+            string? problem = piece == null ? "is empty" : CheckOutline(piece.Outline);
+            if (problem == null && (!IsFiniteOrNull(piece!.Front) || !IsFiniteOrNull(piece.Back)))
+            {
+                problem = "has a front or back distance that is not a number";
+            }
+
+            if (problem != null)
+            {
+                return $"{what} {problem}";
+            }
+        }
+
+        if (d.Water != null)
+        {
+            for (int i = 0; i < d.Water.Count; i++)
+            {
+                var w = d.Water[i];
+                if (w == null || !IsFinite(w.Left, w.Bottom, w.Right, w.Top) || !(w.Left < w.Right) || !(w.Bottom < w.Top))
+                {
+                    return $"water[{i}] must have left < right and bottom < top";
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static string? CheckOutline(float[][]? outline)
+    {
+        if (outline == null || outline.Length < 3)
+        {
+            return $"has {outline?.Length ?? 0} outline points; it needs 3 or more";
+        }
+
+        var points = new Vector2[outline.Length];
+        for (int i = 0; i < outline.Length; i++)
+        {
+            if (!IsPoint(outline[i]))
+            {
+                return $"has an outline point {i} that is not [x, y]";
+            }
+
+            points[i] = ToPoint(outline[i]);
+        }
+
+        if (MathF.Abs(EarClipping.SignedArea(points)) < 1e-4f)
+        {
+            return "has an outline with no area";
+        }
+
+        return Crossing(points) is (int a, int b) ? $"has an outline that crosses itself (edges {a} and {b})" : null;
+    }
+
+    /// <summary>The first two edges of the outline that meet without being neighbours, or null.</summary>
+    private static (int, int)? Crossing(Vector2[] p)
+    {
+        int n = p.Length;
+        for (int i = 0; i < n; i++)
+        {
+            for (int j = i + 2; j < n; j++)
+            {
+                if (i == 0 && j == n - 1)
+                {
+                    continue; // the closing edge and the first one are neighbours
+                }
+
+                if (SegmentsMeet(p[i], p[(i + 1) % n], p[j], p[(j + 1) % n]))
+                {
+                    return (i, j);
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool SegmentsMeet(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        float d1 = Cross(d - c, a - c);
+        float d2 = Cross(d - c, b - c);
+        float d3 = Cross(b - a, c - a);
+        float d4 = Cross(b - a, d - a);
+        if (((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0)))
+        {
+            return true;
+        }
+
+        return (d1 == 0 && OnSegment(c, d, a)) || (d2 == 0 && OnSegment(c, d, b))
+            || (d3 == 0 && OnSegment(a, b, c)) || (d4 == 0 && OnSegment(a, b, d));
+    }
+
+    private static bool OnSegment(Vector2 a, Vector2 b, Vector2 q) =>
+        q.X >= MathF.Min(a.X, b.X) && q.X <= MathF.Max(a.X, b.X) && q.Y >= MathF.Min(a.Y, b.Y) && q.Y <= MathF.Max(a.Y, b.Y);
+
+    private static float Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);
+
+    private static RockData Build(FileDto d, string source)
+    {
+        var pieces = new List<RockPiece>(d.Pieces!.Count);
+        for (int i = 0; i < d.Pieces.Count; i++)
+        {
+            var p = d.Pieces[i]!;
+            string name = string.IsNullOrWhiteSpace(p.Name) ? $"Piece {i + 1}" : p.Name;
+            pieces.Add(new RockPiece(
+                name,
+                Array.ConvertAll(p.Outline!, ToPoint),
+                ColorOr(p.Color, DefaultStone, source, $"pieces[{i}]"),
+                p.Front ?? DefaultFront,
+                p.Back ?? DefaultBack));
+        }
+
+        var water = new List<WaterZone>();
+        for (int i = 0; d.Water != null && i < d.Water.Count; i++)
+        {
+            var w = d.Water[i]!;
+            water.Add(new WaterZone(string.IsNullOrWhiteSpace(w.Name) ? $"Water {i + 1}" : w.Name, w.Left!.Value, w.Bottom!.Value, w.Right!.Value, w.Top!.Value));
+        }
+
+        var sky = DefaultSky;
+        if (d.Sky != null)
+        {
+            sky = new RockSky(ColorOr(d.Sky.Top, DefaultSky.Top, source, "sky.top"), ColorOr(d.Sky.Bottom, DefaultSky.Bottom, source, "sky.bottom"));
+        }
+
+        return new RockData
+        {
+            Name = string.IsNullOrWhiteSpace(d.Name) ? Path.GetFileNameWithoutExtension(source) : d.Name,
+            Source = source,
+            Height = d.Height!.Value,
+            Start = ToPoint(d.Start!),
+            Trophy = ToPoint(d.Trophy!),
+            Pieces = pieces,
+            Water = water,
+            Sky = sky,
+            Layers = Layers(d.Layers, source),
+        };
+    }
+
+    /// <summary>Background layers are only looks: a broken one is left out with a warning.</summary>
+    private static List<BackdropLayer> Layers(List<LayerDto?>? layers, string source)
+    {
+        var result = new List<BackdropLayer>();
+        for (int i = 0; layers != null && i < layers.Count; i++)
+        {
+            var l = layers[i];
+            string? problem = l == null ? "it is empty"
+                : l.Shapes == null || l.Shapes.Count == 0 ? "it has no shapes"
+                : !IsFinite(l.Z, l.Y ?? 0f, l.Follow ?? 0f, l.ScrollSpeed ?? 0f) ? "z, y, follow and scrollSpeed must be numbers"
+                : l.TileSize is not { } tile || !float.IsFinite(tile) || tile <= 0f ? "tileSize must be a positive number"
+                : l.Shapes.Select(CheckOutline).FirstOrDefault(p => p != null) is { } shapeProblem ? "a shape " + shapeProblem
+                : null;
+            if (problem != null)
+            {
+                Log.Warning($"Rock layout '{source}': layers[{i}] is left out: {problem}.");
+                continue;
+            }
+
+            result.Add(new BackdropLayer(
+                string.IsNullOrWhiteSpace(l!.Name) ? $"Layer {i + 1}" : l.Name,
+                ColorOr(l.Color, Color.Gray, source, $"layers[{i}]"),
+                l.BottomColor == null ? null : ColorOr(l.BottomColor, Color.Gray, source, $"layers[{i}].bottomColor"),
+                l.Z!.Value,
+                l.Y ?? 0f,
+                l.Follow ?? 0f,
+                l.ScrollSpeed ?? 0f,
+                l.TileSize!.Value,
+                l.Shapes!.Select(s => Array.ConvertAll(s!, ToPoint)).ToArray()));
+        }
+
+        return result;
+    }
+
+    private static Color ColorOr(string? hex, Color fallback, string source, string what)
+    {
+        if (hex == null)
+        {
+            return fallback;
+        }
+
+        // FromHex hands back the fallback for bad text; two different fallbacks tell bad text from a real colour.
+        var parsed = Color.FromHex(hex, Color.Clear);
+        if (parsed == Color.Clear && Color.FromHex(hex, Color.White) == Color.White)
+        {
+            Log.Warning($"Rock layout '{source}': {what} has the colour \"{hex}\", which is not #RRGGBB or #RRGGBBAA; using {fallback}.");
+            return fallback;
+        }
+
+        return parsed;
+    }
+
+    private static bool IsPoint(float[]? p) => p is { Length: 2 } && float.IsFinite(p[0]) && float.IsFinite(p[1]);
+
+    private static Vector2 ToPoint(float[] p) => new(p[0], p[1]);
+
+    private static bool IsFinite(params float?[] values) => values.All(v => v is { } f && float.IsFinite(f));
+
+    private static bool IsFiniteOrNull(float? v) => v == null || float.IsFinite(v.Value);
+
+    private sealed class FileDto
+    {
+        public int? Version { get; set; }
+
+        public string? Name { get; set; }
+
+        public float? Height { get; set; }
+
+        public float[]? Start { get; set; }
+
+        public float[]? Trophy { get; set; }
+
+        public SkyDto? Sky { get; set; }
+
+        public List<PieceDto?>? Pieces { get; set; }
+
+        public List<WaterDto?>? Water { get; set; }
+
+        public List<LayerDto?>? Layers { get; set; }
+    }
+
+    private sealed class SkyDto
+    {
+        public string? Top { get; set; }
+
+        public string? Bottom { get; set; }
+    }
+
+    private sealed class PieceDto
+    {
+        public string? Name { get; set; }
+
+        public string? Color { get; set; }
+
+        public float? Front { get; set; }
+
+        public float? Back { get; set; }
+
+        public float[][]? Outline { get; set; }
+    }
+
+    private sealed class WaterDto
+    {
+        public string? Name { get; set; }
+
+        public float? Left { get; set; }
+
+        public float? Bottom { get; set; }
+
+        public float? Right { get; set; }
+
+        public float? Top { get; set; }
+    }
+
+    private sealed class LayerDto
+    {
+        public string? Name { get; set; }
+
+        public string? Color { get; set; }
+
+        public string? BottomColor { get; set; }
+
+        public float? Z { get; set; }
+
+        public float? Y { get; set; }
+
+        public float? Follow { get; set; }
+
+        public float? ScrollSpeed { get; set; }
+
+        public float? TileSize { get; set; }
+
+        public List<float[][]?>? Shapes { get; set; }
+    }
+}

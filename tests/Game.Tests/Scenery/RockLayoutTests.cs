@@ -1,0 +1,144 @@
+using System.Numerics;
+using Cragfall.Engine;
+using Cragfall.Game.Scenery;
+
+namespace Cragfall.Game.Tests.Scenery;
+
+public sealed class RockLayoutTests : IDisposable
+{
+    private const string Good = """
+        {
+          "version": 1, "name": "Test", "height": 12,
+          "start": [0, 1], "trophy": [0.5, 11.5],
+          "pieces": [ { "name": "Wall", "color": "#806040", "outline": [[1, 0], [3, 0], [3, 11], [1, 11]] } ],
+          "water": [ { "left": -1, "bottom": 0, "right": 0.5, "top": 0.8 } ],
+          "layers": [ { "name": "Hills", "color": "#708070", "z": 40, "tileSize": 6, "shapes": [[[0, -5], [6, -5], [6, 1], [0, 1]]] } ]
+        }
+        """;
+
+    private readonly List<string> log = new();
+    private readonly Action<string> oldSink = Log.Sink;
+
+    public RockLayoutTests() => Log.Sink = log.Add;
+
+    public void Dispose() => Log.Sink = oldSink;
+
+    [Fact]
+    public void A_good_layout_reads_into_pieces_water_layers_and_places()
+    {
+        var rock = RockLayout.Parse(Good, "test.json");
+
+        Assert.False(rock.IsFallback);
+        Assert.Equal(("Test", 12f), (rock.Name, rock.Height));
+        Assert.Equal(new Vector2(0, 1), rock.Start);
+        Assert.Equal(new Vector2(0.5f, 11.5f), rock.Trophy);
+        var wall = Assert.Single(rock.Pieces);
+        Assert.Equal(new Color(0x80, 0x60, 0x40), wall.Color);
+        Assert.Equal((-5f, 5f), (wall.FrontDistance, wall.BackDistance));
+        Assert.Equal(new Vector2(3, 11), wall.Outline[2]);
+        var pool = Assert.Single(rock.Water);
+        Assert.Equal(("Water 1", new Vector2(-0.25f, 0.4f), new Vector2(1.5f, 0.8f)), (pool.Name, pool.Center, pool.Size));
+        Assert.Equal("Hills", Assert.Single(rock.Layers).Name);
+        Assert.Empty(log);
+    }
+
+    [Theory]
+    [InlineData("{ \"version\": 1, \"height\": 12, ", "not valid JSON at line 1")]
+    [InlineData("", "not valid JSON")]
+    [InlineData("null", "it is empty")]
+    [InlineData("""{ "height": 12 }""", "no \"version\"")]
+    [InlineData("""{ "version": 2, "height": 12 }""", "version is 2")]
+    [InlineData("""{ "version": 1, "height": "tall" }""", "not valid JSON")]
+    [InlineData("""{ "version": 1, "height": -3, "start": [0, 1], "trophy": [0, 2], "pieces": [] }""", "\"height\" must be a positive number")]
+    [InlineData("""{ "version": 1, "height": 12, "start": [0], "trophy": [0, 2], "pieces": [] }""", "\"start\" must be a point")]
+    [InlineData("""{ "version": 1, "height": 12, "start": [0, 1], "pieces": [] }""", "\"trophy\" must be a point")]
+    [InlineData("""{ "version": 1, "height": 12, "start": [0, 1], "trophy": [0, 2], "pieces": [] }""", "no rock \"pieces\"")]
+    [InlineData("""{ "version": 1, "height": 12, "start": [0, 1], "trophy": [0, 2], "pieces": [null] }""", "pieces[0] is empty")]
+    [InlineData("""{ "version": 1, "height": 12, "start": [0, 1], "trophy": [0, 2], "pieces": [{ "name": "Ledge", "outline": [[0, 0], [1, 0]] }] }""", "pieces[0] 'Ledge' has 2 outline points")]
+    [InlineData("""{ "version": 1, "height": 12, "start": [0, 1], "trophy": [0, 2], "pieces": [{ "outline": [[0, 0], [1, 0], [1, 1], [0]] }] }""", "outline point 3 that is not [x, y]")]
+    [InlineData("""{ "version": 1, "height": 12, "start": [0, 1], "trophy": [0, 2], "pieces": [{ "outline": [[0, 0], [1, 0], [2, 0]] }] }""", "outline with no area")]
+    [InlineData("""{ "version": 1, "height": 12, "start": [0, 1], "trophy": [0, 2], "pieces": [{ "outline": [[0, 0], [3, 0], [0, 2], [2, 2]] }] }""", "crosses itself (edges 1 and 3)")]
+    [InlineData("""{ "version": 1, "height": 12, "start": [0, 1], "trophy": [0, 2], "pieces": [{ "outline": [[0, 0], [1, 0], [1, 1]] }], "water": [{ "left": 2, "bottom": 0, "right": 1, "top": 1 }] }""", "water[0] must have left < right")]
+    public void A_broken_layout_is_logged_by_file_and_problem_and_the_built_in_wall_stands_in(string json, string problem)
+    {
+        var rock = RockLayout.Parse(json, "assets/rocks/RockX.json", fallbackHeight: 30f);
+
+        Assert.True(rock.IsFallback);
+        Assert.Equal(30f, rock.Height);
+        Assert.Equal("assets/rocks/RockX.json", rock.Source);
+        var line = Assert.Single(log);
+        Assert.StartsWith("[error] Rock layout 'assets/rocks/RockX.json' cannot be used", line);
+        Assert.Contains(problem, line);
+    }
+
+    [Fact]
+    public void A_missing_file_falls_back_with_a_log_line_naming_it()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "no-such-rock-" + Guid.NewGuid() + ".json");
+        var rock = RockLayout.Load(path);
+
+        Assert.True(rock.IsFallback);
+        Assert.Contains(path, Assert.Single(log));
+    }
+
+    [Fact]
+    public void Broken_looks_are_left_out_or_replaced_without_losing_the_rock()
+    {
+        string json = Good
+            .Replace("\"#806040\"", "\"brownish\"")
+            .Replace("\"tileSize\": 6", "\"tileSize\": 0");
+        var rock = RockLayout.Parse(json, "looks.json");
+
+        Assert.False(rock.IsFallback);
+        Assert.Equal(RockLayout.DefaultStone, rock.Pieces[0].Color);
+        Assert.Empty(rock.Layers);
+        Assert.Equal(2, log.Count);
+        Assert.Contains(log, l => l.StartsWith("[warn]") && l.Contains("\"brownish\""));
+        Assert.Contains(log, l => l.StartsWith("[warn]") && l.Contains("layers[0] is left out: tileSize"));
+    }
+
+    [Theory]
+    [InlineData(26.2f)]
+    [InlineData(float.NaN)]
+    public void The_built_in_wall_is_a_playable_rock(float height)
+    {
+        var wall = RockLayout.BuiltInWall(height);
+
+        Assert.Equal(26.2f, wall.Height);
+        Assert.All(wall.Pieces, p => Assert.Equal(3 * (p.Outline.Length - 2), EarClipping.Triangulate(p.Outline).Length));
+        Assert.DoesNotContain(wall.Pieces, p => Inside(wall.Start, p.Outline) || Inside(wall.Trophy, p.Outline));
+    }
+
+    [Fact]
+    public void The_first_rock_file_reads_without_a_problem_and_leaves_room_for_the_climber()
+    {
+        var rock = RockLayout.Load(RockLayout.PathFor(1));
+
+        Assert.False(rock.IsFallback, string.Join("\n", log));
+        Assert.Empty(log);
+        Assert.Equal(26.2f, rock.Height);
+        Assert.InRange(rock.Trophy.Y, rock.Height - 1.5f, rock.Height);
+        Assert.DoesNotContain(rock.Pieces, p => Inside(rock.Start, p.Outline) || Inside(rock.Trophy, p.Outline));
+        Assert.NotEmpty(rock.Water);
+        Assert.InRange(rock.Layers.Count, 2, 3);
+
+        // The climb stays within the camera's 5.9 m: the open gully between the pieces lies inside it.
+        Assert.InRange(rock.Start.X, -2.95f, 2.95f);
+        Assert.InRange(rock.Trophy.X, -2.95f, 2.95f);
+    }
+
+    private static bool Inside(Vector2 q, Vector2[] poly)
+    {
+        bool inside = false;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+        {
+            if ((poly[i].Y > q.Y) != (poly[j].Y > q.Y)
+                && q.X < ((poly[j].X - poly[i].X) * (q.Y - poly[i].Y) / (poly[j].Y - poly[i].Y)) + poly[i].X)
+            {
+                inside = !inside;
+            }
+        }
+
+        return inside;
+    }
+}
