@@ -1,0 +1,64 @@
+using Cragfall.Engine;
+using Cragfall.Game.Services;
+using Cragfall.Game.Tests.Progress;
+
+namespace Cragfall.Game.Tests.Services;
+
+public class GameConfigTests
+{
+    [Fact]
+    public void ShippedConfiguration_HoldsEverySetting()
+    {
+        using var folder = new TempDataFolder();
+        var config = GameConfig.Current;
+
+        Assert.Equal(6, config.ProgressKeyHead.Length);
+        Assert.Equal(2, config.ProgressKeyTail.Length);
+        Assert.Matches("^[0-9a-f]{48}$", config.AdAppKey);
+        Assert.Equal(13, GameConfig.ServiceIdNames.Count);
+        Assert.All(GameConfig.ServiceIdNames, name => Assert.NotEqual(name, config.ServiceId(name)));
+        Assert.Equal(13, GameConfig.ServiceIdNames.Select(config.ServiceId).Distinct().Count());
+        Assert.All(GameConfig.AddressNames, name => Assert.StartsWith("https://", config.Address(name)));
+        Assert.DoesNotContain(folder.Lines, l => l.StartsWith("[warn]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void DataFolderFile_OverridesMemberByMember_AndBadValuesAreLoggedAndIgnored()
+    {
+        using var folder = new TempDataFolder();
+        var shipped = GameConfig.Current;
+        File.WriteAllText(folder.File(GameConfig.FileName), """
+            { "adAppKey": "NOT-HEX", "progressKey": { "head": "abc", "tail": "de" },
+              "serviceIds": { "achievement_climber": "mine", "nonsense": "x" },
+              "addresses": { "vk": "https://example.org/vk", "privacy": "file:///etc/passwd" } }
+            """);
+        GameConfig.Reload();
+        var config = GameConfig.Current;
+
+        Assert.Equal("mine", config.ServiceId("achievement_climber"));
+        Assert.Equal(shipped.ServiceId("achievement_collector"), config.ServiceId("achievement_collector"));
+        Assert.Equal("https://example.org/vk", config.Address("vk"));
+        Assert.Equal(shipped.Address("privacy"), config.Address("privacy"));
+        Assert.Equal(shipped.AdAppKey, config.AdAppKey);
+        Assert.Equal(shipped.ProgressKeyHead + shipped.ProgressKeyTail, config.ProgressKeyHead + config.ProgressKeyTail);
+        folder.LineWith(GameConfig.FileName, "adAppKey", "ignored");
+        folder.LineWith(GameConfig.FileName, "progressKey", "ignored");
+        folder.LineWith("serviceIds.nonsense", "ignored");
+        folder.LineWith("addresses.privacy", "ignored");
+    }
+
+    [Fact]
+    public void UnreadableFiles_AreLoggedAndFallBack()
+    {
+        using var folder = new TempDataFolder();
+        File.WriteAllText(folder.File(GameConfig.FileName), "{ not json");
+        var config = GameConfig.Read(folder.File("missing.json"), folder.File(GameConfig.FileName));
+
+        Assert.Equal(string.Empty, config.ProgressKeyHead);
+        Assert.Equal(string.Empty, config.AdAppKey);
+        Assert.Equal("leaderboard_all_mountains", config.ServiceId("leaderboard_all_mountains"));
+        Assert.Equal(string.Empty, config.Address("vk"));
+        folder.LineWith("missing.json", "built-in defaults");
+        folder.LineWith(folder.File(GameConfig.FileName), "could not be read", "ignored");
+    }
+}

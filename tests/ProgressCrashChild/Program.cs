@@ -1,0 +1,88 @@
+using System.Globalization;
+using Cragfall.Engine;
+using Cragfall.Game.Progress;
+
+namespace Cragfall.ProgressCrashChild;
+
+/// <summary>Writes record N, N+1, … to the progress file of a data folder and prints each N once it is saved.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length != 2 || !int.TryParse(args[1], out int n))
+        {
+            Console.Error.WriteLine("usage: DATA_DIR START");
+            return 2;
+        }
+
+        CultureInfo.CurrentCulture = SavedRecord.Culture;
+        DataFolder.Use(args[0]);
+        Log.Sink = _ => { };
+        var xml = new XML();
+        var stdout = Console.Out;
+        while (true)
+        {
+            xml.rocksxml = SavedRecord.For(n);
+            xml.Save();
+            stdout.WriteLine(n);
+            stdout.Flush();
+            n++;
+        }
+    }
+}
+
+/// <summary>A record whose every part follows from one number, so that a torn mix of two saves shows.</summary>
+public static class SavedRecord
+{
+    public static readonly CultureInfo Culture = CultureInfo.GetCultureInfo("en-US");
+
+    public static RocksXML For(int n)
+    {
+        var record = new RocksXML
+        {
+            coins = 1000 + n,
+            newCoinTime = new DateTime(2020, 1, 1).AddMinutes(n).ToString(Culture),
+            cracks = n,
+            ach1complete = n % 2 == 1,
+            people = new People[DefaultProgress.PeopleCount],
+            rocks = new Rocks[DefaultProgress.RockCount],
+        };
+        for (int id = 0; id < record.people.Length; id++)
+        {
+            record.people[id] = DefaultProgress.Character(id);
+            record.people[id].unlockCost = n + id;
+        }
+
+        for (int id = 0; id < record.rocks.Length; id++)
+        {
+            record.rocks[id] = DefaultProgress.Rock(id);
+            record.rocks[id].recordTime = n * 0.25f + id;
+        }
+
+        return record;
+    }
+
+    /// <summary>The number the record was made from, or −1 when its parts disagree.</summary>
+    public static int NumberOf(RocksXML record)
+    {
+        int n = record.cracks;
+        var expected = For(n);
+        if (record.people is not { Length: 10 } people || record.rocks is not { Length: 7 } rocks)
+        {
+            return -1;
+        }
+
+        bool same = record.coins == expected.coins && record.newCoinTime == expected.newCoinTime && record.ach1complete == expected.ach1complete;
+        for (int id = 0; same && id < 10; id++)
+        {
+            same = people[id].unlockCost == expected.people![id].unlockCost;
+        }
+
+        for (int id = 0; same && id < 7; id++)
+        {
+            same = rocks[id].recordTime == expected.rocks![id].recordTime;
+        }
+
+        return same ? n : -1;
+    }
+}
