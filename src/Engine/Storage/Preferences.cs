@@ -62,6 +62,33 @@ public static class Preferences
         return Entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.S ?? fallback : fallback;
     }
 
+    /// <summary>True and the value when the key holds an integer; another type reads as absent.</summary>
+    public static bool TryGetInt(string key, out int value)
+    {
+        EnsureLoaded();
+        bool found = Entries.TryGetValue(key, out var e) && e.Kind == Kind.Int;
+        value = found ? e.I : 0;
+        return found;
+    }
+
+    /// <summary>True and the value when the key holds a float; another type reads as absent.</summary>
+    public static bool TryGetFloat(string key, out float value)
+    {
+        EnsureLoaded();
+        bool found = Entries.TryGetValue(key, out var e) && e.Kind == Kind.Float;
+        value = found ? e.F : 0f;
+        return found;
+    }
+
+    /// <summary>True and the value when the key holds a text; another type reads as absent.</summary>
+    public static bool TryGetString(string key, out string value)
+    {
+        EnsureLoaded();
+        bool found = Entries.TryGetValue(key, out var e) && e.Kind == Kind.String;
+        value = found ? e.S ?? string.Empty : string.Empty;
+        return found;
+    }
+
     public static void SetInt(string key, int value)
     {
         EnsureLoaded();
