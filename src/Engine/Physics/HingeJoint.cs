@@ -91,10 +91,23 @@ public sealed class HingeJoint : Joint
             target = Math.Clamp(target, r.LowerLimit, r.UpperLimit);
         }
 
-        float error = target - r.JointAngle;
-        r.MotorEnabled = true;
-        r.MaxMotorTorque = spring.spring;
-        r.MotorSpeed = gain * error;
+        float speed = gain * (target - r.JointAngle);
+
+        // Aether wakes the bodies on every write; unchanged values are left alone so that a still limb may sleep.
+        if (!r.MotorEnabled)
+        {
+            r.MotorEnabled = true;
+        }
+
+        if (r.MaxMotorTorque != spring.spring)
+        {
+            r.MaxMotorTorque = spring.spring;
+        }
+
+        if (r.MotorSpeed != speed)
+        {
+            r.MotorSpeed = speed;
+        }
     }
 
     private void ApplyLimits()

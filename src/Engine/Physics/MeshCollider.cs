@@ -7,7 +7,8 @@ namespace Cragfall.Engine.Physics;
 /// Rock terrain from the outline of an extruded prism: the mesh's vertices that lie on its first face (the z of
 /// vertex 0), in their order, are the closed outline; or outlines given directly. A solid mesh collider is the
 /// outline's closed surface, smooth to slide along; fast bodies are swept against it so they do not pass
-/// through. A trigger mesh collider is the filled outline.
+/// through. A trigger mesh collider is the filled outline. Given neither a mesh nor an outline, it takes the mesh
+/// of its object's <see cref="MeshRenderer"/> when it is enabled.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -91,6 +92,21 @@ public sealed class MeshCollider : Collider
         }
 
         return face.ToArray();
+    }
+
+    public override void OnEnable()
+    {
+        if (mesh == null && outlines.Count == 0 && GetComponent<MeshRenderer>()?.Mesh is { } shown)
+        {
+            mesh = shown;
+            var loop = OutlineOf(shown);
+            if (loop.Length > 0)
+            {
+                outlines.Add(loop);
+            }
+        }
+
+        base.OnEnable();
     }
 
     public override void OnCopied()

@@ -10,6 +10,9 @@ namespace Cragfall.Engine.Physics;
 /// The physics world of a runtime over Aether.Physics2D, stepped at the fixed step. Contacts, triggers and
 /// joint breaks that happen inside a step are queued and delivered to the components after it, so game code
 /// never runs while Aether's world is locked and may add or remove bodies and joints from its handlers.
+/// A contact counts once per pair of objects, however many of their shapes touch. When an object is
+/// destroyed or switched off (or its collider is), its contacts end: the other side gets the exit after the
+/// next step, the object itself gets nothing more. Joint breaks are delivered before contacts.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -25,7 +28,6 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<ConstantForce> forces = new();
     private readonly List<Body> sweptAgainst = new();
     private readonly List<BrokenJoint> broken = new();
-    private readonly List<Action> afterStep = new();
     private readonly List<Component> receivers = new();
     private readonly List<Rigidbody> writeOrder = new();
     private readonly List<int> writeDepth = new();
@@ -304,19 +306,6 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Runs an action once the world is unlocked: now when it is, else right after the step.</summary>
-    internal void WhenUnlocked(Action action)
-    {
-        if (world.IsLocked)
-        {
-            afterStep.Add(action);
-        }
-        else
-        {
-            action();
-        }
-    }
-
     // ---- delivery ----
 
     internal void DeliverMessages()
@@ -324,16 +313,6 @@ public sealed class PhysicsWorld : IDisposable
         if (disposed)
         {
             return;
-        }
-
-        if (afterStep.Count > 0)
-        {
-            for (int i = 0; i < afterStep.Count; i++)
-            {
-                afterStep[i]();
-            }
-
-            afterStep.Clear();
         }
 
         for (int i = 0; i < broken.Count; i++)
@@ -448,7 +427,6 @@ public sealed class PhysicsWorld : IDisposable
         joints.Clear();
         forces.Clear();
         broken.Clear();
-        afterStep.Clear();
         contacts.Clear();
         world.ContactManager.BeginContact = null;
         world.ContactManager.EndContact = null;

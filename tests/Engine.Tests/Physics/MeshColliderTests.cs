@@ -27,6 +27,22 @@ public class MeshColliderTests
         Assert.Equal(Crag, MeshCollider.OutlineOf(Prism(Crag, front, back)));
     }
 
+    [Fact]
+    public void A_mesh_collider_takes_the_mesh_its_object_shows_and_keeps_it_when_the_mesh_goes()
+    {
+        var runtime = PhysicsScene.Start();
+        var rock = new GameObject("Rock1_mesh") { Layer = PhysicsScene.RockLayer };
+        var shown = rock.AddComponent<MeshRenderer>();
+        shown.Mesh = Prism(Crag, -5f, 5f);
+        var collider = rock.AddComponent<MeshCollider>();
+        shown.Mesh = null;
+        Assert.Equal(Crag, collider.GetOutline(0));
+
+        var ball = PhysicsScene.Ball("Foot", new Vector2(2f, 3f));
+        runtime.Steps(100);
+        Assert.True(ball.Position.Y > 0f);
+    }
+
     [Theory]
     [InlineData(10f)]
     [InlineData(60f)]

@@ -149,6 +149,50 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Nested_bodies_each_keep_their_own_world_pose()
+    {
+        var runtime = PhysicsScene.Start();
+        PhysicsScene.Ground();
+        var pelvis = PhysicsScene.Box("Bip01 Pelvis", new Vector2(0f, 2f), new Vector2(0.4f, 0.2f), mass: 10f);
+        var thigh = PhysicsScene.Box("Bip01 L Thigh", new Vector2(0.1f, 1.6f), new Vector2(0.1f, 0.4f), mass: 7f);
+        var calf = PhysicsScene.Box("Bip01 L Calf", new Vector2(0.1f, 1.2f), new Vector2(0.08f, 0.4f), mass: 4f);
+        calf.Transform.SetParent(thigh.Transform);
+        thigh.Transform.SetParent(pelvis.Transform);
+        thigh.GameObject.AddComponent<HingeJoint>().ConnectedBody = pelvis;
+        thigh.GetComponent<HingeJoint>()!.Anchor = new Vector2(0f, 0.2f);
+        calf.GameObject.AddComponent<HingeJoint>().ConnectedBody = thigh;
+        calf.GetComponent<HingeJoint>()!.Anchor = new Vector2(0f, 0.2f);
+        pelvis.AngularVelocity = 200f;
+        runtime.Steps(120);
+
+        foreach (var rb in new[] { pelvis, thigh, calf })
+        {
+            var p = rb.Transform.Position;
+            Assert.Equal(rb.Position.X, p.X, 1e-3f);
+            Assert.Equal(rb.Position.Y, p.Y, 1e-3f);
+            float z = rb.Transform.EulerAngles.Z;
+            float expected = ((rb.RotationDegrees % 360f) + 360f) % 360f;
+            Assert.True(MathF.Abs(z - expected) < 0.1f || MathF.Abs(MathF.Abs(z - expected) - 360f) < 0.1f, $"{rb.Name}: {z} against {expected}");
+        }
+
+        Assert.True(calf.Position.Y < 1f, "the leg fell with the pelvis");
+    }
+
+    [Fact]
+    public void A_static_collider_follows_its_object()
+    {
+        var runtime = PhysicsScene.Start();
+        var ledge = PhysicsScene.Ground("Ledge", width: 2f);
+        var ball = PhysicsScene.Ball("Foot", new Vector2(0f, 0.5f));
+        runtime.Steps(30);
+        Assert.Equal(0.2f, ball.Position.Y, 0.02f);
+
+        ledge.Transform.Position = new Vector3(0f, -3.5f, 0f);
+        runtime.Steps(60);
+        Assert.Equal(-2.8f, ball.Position.Y, 0.05f);
+    }
+
+    [Fact]
     public void Copies_of_a_template_get_bodies_of_their_own()
     {
         var runtime = PhysicsScene.Start();
