@@ -96,7 +96,28 @@ internal static class ObjectCopier
 
                 f.SetValue(copy, clone);
             }
+            else if (value is Delegate handler)
+            {
+                f.SetValue(copy, Retarget(handler, map));
+            }
         }
+    }
+
+    /// <summary>
+    /// Handlers bound to the template's components (a card's button calling its own card) call the copy's.
+    /// </summary>
+    private static Delegate? Retarget(Delegate handler, Dictionary<object, object> map)
+    {
+        Delegate? result = null;
+        foreach (var d in handler.GetInvocationList())
+        {
+            var one = d.Target != null && map.TryGetValue(d.Target, out var mapped)
+                ? Delegate.CreateDelegate(d.GetType(), mapped, d.Method)
+                : d;
+            result = Delegate.Combine(result, one);
+        }
+
+        return result;
     }
 
     private static FieldInfo[] Fields(Type type)

@@ -24,6 +24,12 @@ public sealed class Picture
     /// <summary>R, G, B, A of each pixel, row by row from the top-left.</summary>
     public byte[] Pixels { get; }
 
+    /// <summary>Goes up when the pixels change, so that a texture made from them is made again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Call after writing <see cref="Pixels"/> directly; the pixel setters call it themselves.</summary>
+    public void MarkChanged() => Version++;
+
     public Color GetPixel(int x, int y)
     {
         int i = Index(x, y);
@@ -37,6 +43,7 @@ public sealed class Picture
         Pixels[i + 1] = c.G;
         Pixels[i + 2] = c.B;
         Pixels[i + 3] = c.A;
+        Version++;
     }
 
     public void Fill(Color c)
@@ -48,6 +55,8 @@ public sealed class Picture
             Pixels[i + 2] = c.B;
             Pixels[i + 3] = c.A;
         }
+
+        Version++;
     }
 
     /// <summary>The picture as a PNG file of four 8-bit channels.</summary>

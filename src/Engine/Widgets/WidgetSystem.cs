@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cragfall.Engine.Input;
 
 namespace Cragfall.Engine.Widgets;
 
@@ -11,15 +12,37 @@ public static class WidgetSystem
     /// <summary>The pointer (mouse) in viewport pixels, y down from the top-left, and whether it is pressed.</summary>
     public static void FeedPointer(Vector2 viewportPixels, bool down)
     {
+        if (!Runtime.HasCurrent)
+        {
+            return;
+        }
+
+        // widgets work in pixels with y up from the bottom-left, like the canvas
+        PointerInput.Feed(new Vector2(viewportPixels.X, Screen.Height - viewportPixels.Y), down);
     }
 
     /// <summary>Keyboard/gamepad stick: press, aim (x right, y up, each −1 … 1).</summary>
     public static void FeedControls(ControlState state)
     {
+        if (!Runtime.HasCurrent)
+        {
+            return;
+        }
+
+        StickControls.Feed(state);
     }
 
     /// <summary>Paints every shown canvas of the loaded scenes into the current raylib target (viewport pixels).</summary>
     public static void Paint(Runtime runtime)
     {
+        if (runtime.Headless || !ReferenceEquals(runtime, Runtime.Current))
+        {
+            return;
+        }
+
+        WidgetPainter.BeginFrame();
+        WidgetTree.Paint();
+        Dropdown.PaintOpenList();
+        WidgetPainter.EndFrame();
     }
 }

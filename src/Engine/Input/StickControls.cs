@@ -1,0 +1,96 @@
+using System.Numerics;
+using Cragfall.Engine.Widgets;
+
+namespace Cragfall.Engine.Input;
+
+/// <summary>
+/// Keyboard and gamepad drive the on-screen stick as a finger would: holding the press button presses the
+/// top-most touch area that accepts controls at its rest point, the aim drags to rest point + aim × radius,
+/// letting go releases. A press that something else covers (a panel on top) does nothing, as with the mouse.
+/// </summary>
+internal static class StickControls
+{
+    private static Runtime? owner;
+    private static TouchArea? held;
+    private static bool wasPressed;
+    private static Vector2 origin;
+    private static Vector2 last;
+
+    internal static void Forget(Widget w)
+    {
+        if (ReferenceEquals(held, w))
+        {
+            held = null;
+        }
+    }
+
+    internal static void Feed(ControlState state)
+    {
+        Sync();
+        var aim = Sanitize(state.Aim);
+        if (held != null && !held.IsActiveAndEnabled)
+        {
+            held = null;
+        }
+
+        if (state.Press && !wasPressed)
+        {
+            var target = WidgetTree.ControlTarget();
+            if (target != null)
+            {
+                var at = target.ControlOriginPixels;
+                if (ReferenceEquals(WidgetTree.HandlerAt(at), target))
+                {
+                    held = target;
+                    origin = at;
+                    last = at;
+                    target.OnPointerDown(at);
+                    DragTo(origin + aim * target.ControlRadiusPixels);
+                }
+            }
+        }
+        else if (state.Press && held != null)
+        {
+            DragTo(origin + aim * held.ControlRadiusPixels);
+        }
+        else if (!state.Press && held != null)
+        {
+            var t = held;
+            held = null;
+            t.OnPointerUp(last, true);
+        }
+
+        wasPressed = state.Press;
+    }
+
+    private static void DragTo(Vector2 p)
+    {
+        if (held == null || p == last)
+        {
+            return;
+        }
+
+        last = p;
+        held.OnPointerDrag(p);
+    }
+
+    private static Vector2 Sanitize(Vector2 aim)
+    {
+        float x = float.IsFinite(aim.X) ? Math.Clamp(aim.X, -1f, 1f) : 0f;
+        float y = float.IsFinite(aim.Y) ? Math.Clamp(aim.Y, -1f, 1f) : 0f;
+        return new Vector2(x, y);
+    }
+
+    private static void Sync()
+    {
+        var current = Runtime.HasCurrent ? Runtime.Current : null;
+        if (ReferenceEquals(current, owner))
+        {
+            return;
+        }
+
+        owner = current;
+        held = null;
+        wasPressed = false;
+    }
+}

@@ -1,0 +1,66 @@
+namespace Cragfall.Engine.Widgets.Animation;
+
+/// <summary>
+/// A short animation: tweens that run together (each with its own delay) and actions at set times, such as a
+/// sound at a key moment. A clip on unscaled time keeps playing while the game is paused.
+/// </summary>
+public sealed class AnimationClip
+{
+    private readonly List<Tween> tweens = new();
+    private readonly List<(float Time, Action Action)> events = new();
+
+    public AnimationClip(bool unscaledTime = true)
+    {
+        UnscaledTime = unscaledTime;
+    }
+
+    public bool UnscaledTime { get; }
+
+    public float Length { get; private set; }
+
+    public IReadOnlyList<Tween> Tweens => tweens;
+
+    public AnimationClip Add(Tween tween)
+    {
+        tweens.Add(tween);
+        Length = MathF.Max(Length, tween.End);
+        return this;
+    }
+
+    /// <summary>Runs an action when the clip reaches the time (seconds from its start).</summary>
+    public AnimationClip AddEvent(float time, Action action)
+    {
+        float t = float.IsFinite(time) && time > 0f ? time : 0f;
+        events.Add((t, action));
+        Length = MathF.Max(Length, t);
+        return this;
+    }
+
+    internal void Apply(float t)
+    {
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            tweens[i].Apply(t);
+        }
+    }
+
+    /// <summary>Runs the events in (from, to], and those at 0 when from is below 0 (the first frame).</summary>
+    internal void RunEvents(float from, float to, Component owner)
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            var (time, action) = events[i];
+            if (time > from && time <= to)
+            {
+                try
+                {
+                    action();
+                }
+                catch (Exception e) when (!Runtime.StrictErrors)
+                {
+                    Log.Error($"{owner} animation event failed: {e}");
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,59 @@
+namespace Cragfall.Engine.Widgets;
+
+/// <summary>Where text sits in its rectangle.</summary>
+public enum TextAlignment
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+/// <summary>A line or block of text. Line breaks in the text break lines; long lines wrap at spaces.</summary>
+public sealed class Label : Widget
+{
+    private string text = string.Empty;
+    private float fontSize = 48f;
+
+    public string Text
+    {
+        get => text;
+        set => text = value ?? string.Empty;
+    }
+
+    /// <summary>Height of a line of type in canvas units.</summary>
+    public float FontSize
+    {
+        get => fontSize;
+        set => fontSize = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
+    public Color Color { get; set; } = WidgetStyle.Text;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+
+    public bool Bold { get; set; }
+
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>A soft dark shadow, for text over the scene rather than over a panel.</summary>
+    public bool Shadow { get; set; }
+
+    /// <summary>When above 0, text too big for the rectangle shrinks down to this size.</summary>
+    public float MinFontSize { get; set; }
+
+    internal override void Paint(in PaintContext context)
+    {
+        if (text.Length == 0)
+        {
+            return;
+        }
+
+        WidgetPainter.DrawText(text, context.Screen, fontSize * context.UnitScale, MinFontSize * context.UnitScale, Color, context.Alpha, Alignment, Bold, Wrap, Shadow);
+    }
+}
