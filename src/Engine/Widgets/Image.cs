@@ -84,16 +84,15 @@ public class Image : Widget
         Rect part = FillMethod == FillMethod.Horizontal
             ? (FillOrigin == 1 ? new Rect(r.Right - r.Width * fillAmount, r.Y, r.Width * fillAmount, r.Height) : new Rect(r.X, r.Y, r.Width * fillAmount, r.Height))
             : (FillOrigin == 1 ? new Rect(r.X, r.Top - r.Height * fillAmount, r.Width, r.Height * fillAmount) : new Rect(r.X, r.Y, r.Width, r.Height * fillAmount));
-        WidgetPainter.PushClip(part);
-        if (Picture != null)
+        if (Picture == null)
         {
-            WidgetPainter.DrawPicture(Picture, r, color, context.Alpha, PreserveAspect);
-        }
-        else
-        {
-            WidgetPainter.FillRect(r, color, context.Alpha, radius);
+            // a bar keeps its rounded ends as it shortens
+            WidgetPainter.FillRect(part, color, context.Alpha, radius);
+            return;
         }
 
+        WidgetPainter.PushClip(part);
+        WidgetPainter.DrawPicture(Picture, r, color, context.Alpha, PreserveAspect);
         WidgetPainter.PopClip();
     }
 }

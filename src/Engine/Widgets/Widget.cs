@@ -11,21 +11,48 @@ namespace Cragfall.Engine.Widgets;
 public class Widget : Component
 {
     private float alpha = 1f;
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100f, 100f);
+    private Vector3 syncedLocal;
+    private bool hasSynced;
 
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => Set(ref anchorMin, value);
+    }
 
     /// <summary>Upper-right anchor as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => Set(ref anchorMax, value);
+    }
 
     /// <summary>The point of this rectangle that <see cref="AnchoredPosition"/> places, as a fraction of its size.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => Set(ref pivot, value);
+    }
 
     /// <summary>The pivot's offset from the anchors' reference point, in canvas units.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set => Set(ref anchoredPosition, value);
+    }
 
     /// <summary>Size added to the span between the anchors: the size itself when both anchors meet.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => Set(ref sizeDelta, value);
+    }
 
     /// <summary>Opacity 0 … 1, multiplied into every child's; it does not change what takes events.</summary>
     public float Alpha
@@ -40,11 +67,12 @@ public class Widget : Component
     /// <summary>Sets anchors and pivot from a preset, then the position and size.</summary>
     public void Place(Anchor anchor, Vector2 position, Vector2 size)
     {
-        AnchorMin = anchor.Min;
-        AnchorMax = anchor.Max;
-        Pivot = anchor.Pivot;
-        AnchoredPosition = position;
-        SizeDelta = size;
+        anchorMin = Finite(anchor.Min);
+        anchorMax = Finite(anchor.Max);
+        pivot = Finite(anchor.Pivot);
+        anchoredPosition = Finite(position);
+        sizeDelta = Finite(size);
+        SyncNow();
     }
 
     /// <summary>Makes the widget fill its parent, inset by the given canvas units on every side.</summary>
@@ -123,6 +151,7 @@ public class Widget : Component
 
             var pivotLocal = parentMap.Inverse(value);
             AnchoredPosition = pivotLocal - AnchorReference(parentLocal);
+            SyncNow(); // even when unchanged: the placement may have been moved away
         }
     }
 
@@ -193,8 +222,68 @@ public class Widget : Component
         }
 
         local = parentWidget != null && direct ? parentWidget.LayoutChildAlone(this, parentLocal) : AnchorLayout(parentLocal);
+        local = SyncPlacement(local, parentMap);
         map = OwnMap(parentMap, local);
     }
+
+    /// <summary>
+    /// Mirrors the pivot's screen position into the object's placement, so that its position reads in viewport
+    /// pixels (y up) as on a screen canvas. A move made through the placement since the last mirroring (a
+    /// stick's knob placed under the finger) is taken as a move of the widget first.
+    /// </summary>
+    internal Rect SyncPlacement(Rect local, in ScreenMap parentMap)
+    {
+        var t = Transform;
+        if (hasSynced && t.LocalPosition != syncedLocal)
+        {
+            var wanted = t.Position;
+            var at = parentMap.Apply(PivotPoint(local));
+            var delta = new Vector2(
+                parentMap.Scale.X == 0f ? 0f : (wanted.X - at.X) / parentMap.Scale.X,
+                parentMap.Scale.Y == 0f ? 0f : (wanted.Y - at.Y) / parentMap.Scale.Y);
+            if (float.IsFinite(delta.X) && float.IsFinite(delta.Y))
+            {
+                anchoredPosition += delta;
+                local = new Rect(local.X + delta.X, local.Y + delta.Y, local.Width, local.Height);
+            }
+        }
+
+        var p = parentMap.Apply(PivotPoint(local));
+        var current = t.Position;
+        if (current.X != p.X || current.Y != p.Y)
+        {
+            t.Position = new Vector3(p.X, p.Y, current.Z);
+        }
+
+        syncedLocal = t.LocalPosition;
+        hasSynced = true;
+        return local;
+    }
+
+    private Vector2 PivotPoint(in Rect local) => local.Min + (local.Size * pivot);
+
+    /// <summary>Brings the placement up to date after the layout was changed in code.</summary>
+    private void SyncNow()
+    {
+        if (Awoken && !Destroyed)
+        {
+            Resolve(out _, out _);
+        }
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        value = Finite(value);
+        if (field == value)
+        {
+            return;
+        }
+
+        field = value;
+        SyncNow();
+    }
+
+    private static Vector2 Finite(Vector2 v) => new(float.IsFinite(v.X) ? v.X : 0f, float.IsFinite(v.Y) ? v.Y : 0f);
 
     /// <summary>A widget with no canvas above it is laid out on the whole screen at one pixel per unit.</summary>
     private static void RootFrame(out Rect local, out ScreenMap map)
@@ -234,6 +323,9 @@ public class Widget : Component
 
         return null;
     }
+
+    /// <summary>Puts the placement where the layout says as soon as the widget is on a shown object.</summary>
+    public override void Awake() => SyncNow();
 
     // ---- pointer ----
 

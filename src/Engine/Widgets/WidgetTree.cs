@@ -154,6 +154,7 @@ internal static class WidgetTree
             else
             {
                 local = parent != null ? parent.LayoutChild(owner, parentLocal, ref cursor) : owner.AnchorLayout(parentLocal);
+                local = owner.SyncPlacement(local, map);
                 map = owner.OwnMap(map, local);
             }
 

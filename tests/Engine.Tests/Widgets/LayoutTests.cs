@@ -53,6 +53,21 @@ public class LayoutTests
     }
 
     [Fact]
+    public void The_placement_mirrors_the_pivot_in_pixels_and_moving_the_placement_moves_the_widget()
+    {
+        var canvas = Start(5, 540, 960);
+        var area = UiBuild.Group(canvas, "area", Anchor.BottomLeft, new Vector2(100, 100), new Vector2(400, 400));
+        var knob = UiBuild.Image(area, "knob", Anchor.Center, Vector2.Zero, new Vector2(80, 80), Color.White);
+        Assert.Equal(new Vector3(150, 150, 0), knob.Transform.Position); // as a stick's knob reads its rest point
+
+        knob.Transform.Position = new Vector3(190, 140, 0); // the knob placed under the finger
+        Assert.Equal(new Rect(170, 120, 40, 40), knob.ScreenRect);
+        area.AnchoredPosition = new Vector2(300, 100); // the parent moves: the child goes with it
+        Assert.Equal(new Vector3(290, 140, 0), knob.Transform.Position);
+        Assert.Equal(new Vector2(80, -20), knob.AnchoredPosition);
+    }
+
+    [Fact]
     public void Object_scale_scales_a_widget_and_its_children_around_the_pivot()
     {
         var canvas = Start(4);
