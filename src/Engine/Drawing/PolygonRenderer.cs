@@ -56,7 +56,7 @@ public sealed class PolygonRenderer : Renderer
     {
         dirty = false;
         builtTop = Color;
-        var triangles = PolygonFill.Triangulate(points);
+        var triangles = EarClipping.Triangulate(points);
         if (triangles.Length == 0)
         {
             if (points.Length >= 3)

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Cragfall.Desktop.TestHost;
+using Cragfall.Engine;
+using Cragfall.Engine.Drawing;
+using static Cragfall.Desktop.TestHost.TestSceneLayout;
+
+namespace Cragfall.Desktop.Tests;
+
+[Collection(DisplayCollection.Name)]
+public sealed class TestSceneWindowTests
+{
+    private readonly VirtualDisplay display;
+
+    public TestSceneWindowTests(VirtualDisplay display) => this.display = display;
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)] // pillar-boxed: everything keeps its place within the viewport
+    public void The_scene_draws_each_thing_where_it_stands(int width, int height)
+    {
+        var (shot, fit) = Run(width, height);
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+        if (fit.X > 0)
+        {
+            Assert.Equal(0, Sum(shot.GetPixel(fit.X / 2, height / 2)) + Sum(shot.GetPixel(width - 1 - (fit.X / 2), height / 2)));
+        }
+
+        var mesh = Around(shot, fit, MeshAt, 12);
+        Assert.True(mesh.G > mesh.R + 60 && mesh.G > mesh.B + 60, $"the lit mesh should be green where it stands, not {mesh}");
+
+        var body = Around(shot, fit, BodyAt, 6);
+        Assert.True(body.R > body.G + 80 && body.R > body.B + 80, $"the capsule body should be red where it stands, not {body}");
+
+        var burst = Around(shot, fit, BurstAt, 6);
+        Assert.True(burst.R > 200 && burst.B > 200 && burst.G < 80, $"the particle burst should be magenta where it is, not {burst}");
+
+        var sky = Around(shot, fit, SkyAt, 3);
+        Assert.True(sky.B > sky.R + 40, $"the sky should be blue at the top, not {sky}");
+        var lowSky = Around(shot, fit, new Vector3(0f, -3f, 0f), 3);
+        Assert.True(lowSky.R > sky.R && lowSky.B > sky.B, "the sky should lighten towards the bottom");
+    }
+
+    [Fact]
+    public void A_camera_draws_into_its_own_render_target_and_its_picture_survives_png()
+    {
+        var dir = WindowRun.TempDir();
+        var prefix = Path.Combine(dir, "picture");
+        var run = WindowRun.Start(display.Require(), "Cragfall.TestHost", "--data-dir", dir, "--frames", "5", "--picture", prefix);
+        Assert.True(run.ExitCode == 0, run.Output);
+        var raw = File.ReadAllBytes(prefix + ".rgba");
+        var decoded = Picture.DecodePng(File.ReadAllBytes(prefix + ".png"));
+        Assert.NotNull(decoded);
+        Assert.Equal((TargetSize, TargetSize), (decoded.Width, decoded.Height));
+        Assert.Equal(raw, decoded.Pixels);
+
+        Assert.Equal(TargetBackground, decoded.GetPixel(1, 1));
+        var centre = decoded.GetPixel(TargetSize / 2, TargetSize / 2);
+        Assert.True(centre.R > 150 && centre.G > 130 && centre.B < 90, $"the picture camera's sphere should be yellow in the middle, not {centre}");
+
+        // the picture camera looks elsewhere: none of the main scene's colours are in it
+        for (int i = 0; i < raw.Length; i += 4)
+        {
+            Assert.False(raw[i] > 200 && raw[i + 2] > 200 && raw[i + 1] < 80, "the burst leaked into the picture camera");
+        }
+    }
+
+    [Fact]
+    public void The_vintage_filter_turns_the_sky_sepia_and_the_arcade_filter_draws_scan_lines()
+    {
+        var (plain, fit) = Run(540, 960);
+        var (vintage, _) = Run(540, 960, "vintage");
+        var (arcade, _) = Run(540, 960, "arcade");
+
+        var plainSky = Around(plain, fit, new Vector3(0f, 2f, 0f), 3);
+        var oldSky = Around(vintage, fit, new Vector3(0f, 2f, 0f), 3);
+        Assert.True(plainSky.B > plainSky.R + 40, $"plain sky {plainSky}");
+        Assert.True(oldSky.R >= oldSky.B, $"the vintage sky should be sepia, not {oldSky}");
+
+        // scan lines: neighbouring rows of the plain gradient are alike, those of the arcade picture are not
+        Assert.True(RowContrast(arcade, fit) > RowContrast(plain, fit) + 4f, "the arcade filter should show scan lines");
+    }
+
+    private (Picture Shot, ViewportRect Fit) Run(int width, int height, string? filter = null)
+    {
+        var dir = WindowRun.TempDir();
+        var shot = Path.Combine(dir, "shot.png");
+        var args = new List<string> { "--data-dir", dir, "--window", $"{width}x{height}", "--screenshot", shot, "--frames", "8" };
+        if (filter != null)
+        {
+            args.AddRange(new[] { "--filter", filter });
+        }
+
+        var run = WindowRun.Start(display.Require(), "Cragfall.TestHost", args.ToArray());
+        Assert.True(run.ExitCode == 0, run.Output);
+        var picture = Picture.DecodePng(File.ReadAllBytes(shot));
+        Assert.NotNull(picture);
+        return (picture, ViewportRect.Fit(width, height));
+    }
+
+    /// <summary>The mean colour of a small square around where a world point falls in the window.</summary>
+    private static Color Around(Picture shot, ViewportRect fit, Vector3 world, int radius)
+    {
+        var p = ToViewport(world, fit.Width, fit.Height);
+        int cx = fit.X + (int)p.X, cy = fit.Y + (int)p.Y;
+        long r = 0, g = 0, b = 0, n = 0;
+        for (int y = cy - radius; y <= cy + radius; y++)
+        {
+            for (int x = cx - radius; x <= cx + radius; x++)
+            {
+                var c = shot.GetPixel(x, y);
+                r += c.R;
+                g += c.G;
+                b += c.B;
+                n++;
+            }
+        }
+
+        return new Color((byte)(r / n), (byte)(g / n), (byte)(b / n));
+    }
+
+    private static float RowContrast(Picture shot, ViewportRect fit)
+    {
+        float total = 0f;
+        int x = fit.X + (fit.Width / 2), n = 0;
+        for (int y = fit.Y + (fit.Height / 3); y < fit.Y + (fit.Height / 2); y++)
+        {
+            total += MathF.Abs(Sum(shot.GetPixel(x, y)) - Sum(shot.GetPixel(x, y + 1))) / 3f;
+            n++;
+        }
+
+        return total / n;
+    }
+
+    private static int Sum(Color c) => c.R + c.G + c.B;
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace Cragfall.Engine.Tests.Drawing;
+
+public sealed class ParticleEmitterTests
+{
+    private static ParticleEmitter MakeEmitter(Vector3 at)
+    {
+        var runtime = Runtime.Start(headless: true, seed: 5);
+        ParticleEmitter? emitter = null;
+        runtime.Scenes.Register("P", _ =>
+        {
+            var obj = new GameObject("Emitter");
+            obj.Transform.Position = at;
+            emitter = obj.AddComponent<ParticleEmitter>();
+        });
+        runtime.Scenes.LoadScene("P");
+        runtime.Frame(0f);
+        return emitter!;
+    }
+
+    [Fact]
+    public void Emitted_particles_live_their_lifetime_and_the_pool_never_grows()
+    {
+        var e = MakeEmitter(Vector3.Zero);
+        e.MaxParticles = 10;
+        e.StartLifetime = 0.5f;
+        e.Emit(25);
+        Assert.Equal(10, e.ParticleCount);
+        Runtime.Current.Frames(20, 0.02f); // 0.4 s
+        Assert.Equal(10, e.ParticleCount);
+        Runtime.Current.Frames(6, 0.02f); // past 0.5 s
+        Assert.Equal(0, e.ParticleCount);
+    }
+
+    [Fact]
+    public void Particles_stand_still_while_the_time_scale_is_zero()
+    {
+        var e = MakeEmitter(Vector3.Zero);
+        e.GravityModifier = 1f;
+        e.Emit(new EmitParams { Position = new Vector3(1f, 2f, 3f), Velocity = new Vector3(0f, 1f, 0f), Lifetime = 1f });
+        Time.TimeScale = 0f;
+        Runtime.Current.Frames(30, 0.02f);
+        Assert.Equal(1, e.ParticleCount);
+        Assert.Equal(new Vector3(1f, 2f, 3f), e.GetParticle(0).Position);
+        Time.TimeScale = 1f;
+        Runtime.Current.Frame(0.1f);
+        Assert.NotEqual(new Vector3(1f, 2f, 3f), e.GetParticle(0).Position);
+    }
+
+    [Fact]
+    public void Values_given_to_one_particle_override_the_start_settings()
+    {
+        var e = MakeEmitter(new Vector3(5f, 5f, 5f));
+        e.StartSize = 2f;
+        e.StartColor = Color.Red;
+        e.FadeOut = false;
+        e.Emit(new EmitParams { Position = new Vector3(0f, 1f, 0f), Size = 0.07f, Color = Color.White });
+        e.Emit(1);
+        var (pos, size, color) = e.GetParticle(0);
+        Assert.Equal((new Vector3(0f, 1f, 0f), 0.07f, Color.White), (pos, size, color));
+        var second = e.GetParticle(1);
+        Assert.InRange(Vector3.Distance(new Vector3(5f, 5f, 5f), second.Position), 0f, 0.1001f); // the cone's disc around the emitter
+        Assert.Equal((2f, Color.Red), (second.Size, second.Color));
+    }
+
+    [Theory]
+    [InlineData(0f, 0)] // dies where it strikes
+    [InlineData(0.5f, 1)] // bounces and lives on
+    public void A_particle_that_crosses_the_floor_reports_where_it_struck(float bounce, int alive)
+    {
+        var e = MakeEmitter(Vector3.Zero);
+        e.CollisionPlaneY = 0f;
+        e.Bounce = bounce;
+        var hits = new List<ParticleContact>();
+        e.ParticleHit += (_, c) => hits.Add(c);
+        e.Emit(new EmitParams { Position = new Vector3(2f, 0.05f, -1f), Velocity = new Vector3(1f, -1f, 0f), Lifetime = 5f });
+        Runtime.Current.Frame(0.1f);
+        var hit = Assert.Single(hits);
+        Assert.Equal(0f, hit.Intersection.Y, 4);
+        Assert.Equal(2.05f, hit.Intersection.X, 3);
+        Assert.True(hit.Velocity.Y < 0f);
+        Assert.Equal(alive, e.ParticleCount);
+        if (alive == 1)
+        {
+            Assert.True(e.GetParticle(0).Position.Y >= 0f);
+        }
+    }
+
+    [Fact]
+    public void A_ground_query_from_scene_code_decides_what_particles_strike()
+    {
+        var e = MakeEmitter(Vector3.Zero);
+        var wall = new GameObject("Wall");
+        e.GroundQuery = (Vector3 from, Vector3 to, out ParticleContact c) =>
+        {
+            c = new ParticleContact(new Vector3(1f, from.Y, from.Z), default, -Vector3.UnitX, wall);
+            return from.X < 1f && to.X >= 1f;
+        };
+        var hits = new List<ParticleContact>();
+        e.ParticleHit += (_, c) => hits.Add(c);
+        for (int i = 0; i < 3; i++)
+        {
+            e.Emit(new EmitParams { Position = new Vector3(0.9f, i, 0f), Velocity = new Vector3(2f, 0f, 0f), Lifetime = 5f });
+        }
+
+        e.Emit(new EmitParams { Position = new Vector3(0f, 0f, 0f), Velocity = new Vector3(-2f, 0f, 0f), Lifetime = 5f });
+        Runtime.Current.Frame(0.1f);
+        Assert.Equal(3, hits.Count);
+        Assert.All(hits, h => Assert.Same(wall, h.Other));
+        Assert.Equal(1, e.ParticleCount);
+    }
+
+    [Fact]
+    public void Effects_draw_their_own_random_numbers_and_leave_the_games_sequence_alone()
+    {
+        var e = MakeEmitter(Vector3.Zero);
+        Rand.Seed(42);
+        float expected = Rand.Value;
+        Rand.Seed(42);
+        e.Emit(50);
+        e.EmissionRate = 100f;
+        Runtime.Current.Frames(5, 0.02f);
+        Assert.Equal(expected, Rand.Value);
+    }
+
+    [Fact]
+    public void A_steady_rate_emits_that_many_particles_a_second()
+    {
+        var e = MakeEmitter(Vector3.Zero);
+        e.EmissionRate = 50f;
+        e.StartLifetime = 10f;
+        Runtime.Current.Frames(50, 0.02f);
+        Assert.InRange(e.ParticleCount, 49, 51);
+    }
+}
