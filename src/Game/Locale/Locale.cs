@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Text.Json;
+using Cragfall.Engine;
+using Cragfall.Game.Progress;
+
+namespace Cragfall.Game.Localisation;
+
+/// <summary>The current language and the text table; every text the player reads is looked up here by code.</summary>
+public static class Locale
+{
+    public const string DocumentName = "Langbase";
+
+    /// <summary>The seven languages; the value names are the codes of the document and of the "Lang" preference.</summary>
+    public enum Lang
+    {
+        RU = 0,
+        EN = 1,
+        DE = 2,
+        FR = 3,
+        IT = 4,
+        ES = 5,
+        PT = 6,
+    }
+
+    private static readonly string[] Codes = ["RU", "EN", "DE", "FR", "IT", "ES", "PT"];
+
+    private static readonly JsonSerializerOptions DocumentOptions = new() { IncludeFields = true };
+
+    private static Dictionary<string, Description> m_descriptions = new(StringComparer.Ordinal);
+
+    public static Lang currentLanguage { get; private set; } = Lang.RU;
+
+    /// <summary>The value name of a language, as stored and as written in the document.</summary>
+    public static string Code(Lang lang) => (uint)lang < Codes.Length ? Codes[(int)lang] : lang.ToString();
+
+    /// <summary>Chooses the language: the stored one, else the system's (stored then), else nothing changes.</summary>
+    public static void Init()
+    {
+        var stored = StoredSettings.ReadString(StoredSettings.Lang);
+        if (stored.Length == 0)
+        {
+            var lang = FromSystemLanguage(Application.SystemCulture);
+            SetLocale(lang);
+            Preferences.SetString(StoredSettings.Lang, Code(lang));
+            Preferences.Save();
+            return;
+        }
+
+        int index = Array.IndexOf(Codes, stored);
+        if (index >= 0)
+        {
+            SetLocale((Lang)index);
+        }
+        else
+        {
+            Log.Warning($"Preference 'Lang' holds \"{stored}\", which is no language of the game; the language stays {Code(currentLanguage)}.");
+        }
+    }
+
+    /// <summary>Sets the language of later lookups; labels that already show a text keep it.</summary>
+    public static void SetLocale(Lang inputLanguage) => currentLanguage = inputLanguage;
+
+    /// <summary>Makes a new table of the document's codes; a code that comes twice keeps its first entry.</summary>
+    public static void LoadLocalDescriptionData(DescriptionsData inputDescriptionData)
+    {
+        var table = new Dictionary<string, Description>(StringComparer.Ordinal);
+        foreach (var d in inputDescriptionData.descriptions ?? [])
+        {
+            if (d?.descriptionCode == null)
+            {
+                Log.Warning("The text document has an entry without a code; it is skipped.");
+                continue;
+            }
+
+            if (!table.TryAdd(d.descriptionCode, d))
+            {
+                Log.Warning($"The text document has the code \"{d.descriptionCode}\" twice; the first entry is used.");
+            }
+        }
+
+        m_descriptions = table;
+    }
+
+    /// <summary>The code's text in the current language, or the code itself when there is none.</summary>
+    public static string GetDescription(string descriptionCode)
+    {
+        if (descriptionCode == null || !m_descriptions.TryGetValue(descriptionCode, out var d))
+        {
+            return descriptionCode ?? string.Empty;
+        }
+
+        var code = Code(currentLanguage);
+        foreach (var item in d.descriptionItems ?? [])
+        {
+            if (item?.language == code)
+            {
+                return item.descriptionItem ?? descriptionCode;
+            }
+        }
+
+        return descriptionCode;
+    }
+
+    /// <summary>Switches the language and refills every label of the loaded scenes, shown or hidden.</summary>
+    public static void ReloadLang(Lang lng)
+    {
+        currentLanguage = lng;
+        if (!Runtime.HasCurrent)
+        {
+            return;
+        }
+
+        var labels = new List<DescriptionLoader>();
+        Runtime.Current.FindComponents(labels, includeInactive: true);
+        foreach (var label in labels)
+        {
+            label.Init();
+        }
+    }
+
+    /// <summary>The document "Langbase" from the game's text resources; an empty one, logged, when it cannot be read.</summary>
+    public static DescriptionsData LoadDocument()
+    {
+        var text = TextResources.Load(DocumentName);
+        if (text != null)
+        {
+            try
+            {
+                var data = JsonSerializer.Deserialize<DescriptionsData>(text, DocumentOptions);
+                if (data != null)
+                {
+                    return data;
+                }
+            }
+            catch (JsonException ex)
+            {
+                Log.Warning($"Text document {TextResources.PathOf(DocumentName)} is not readable ({ex.Message}); every label shows its code.");
+                return new DescriptionsData { descriptions = [] };
+            }
+        }
+
+        Log.Warning($"Text document {TextResources.PathOf(DocumentName)} is missing or empty; every label shows its code.");
+        return new DescriptionsData { descriptions = [] };
+    }
+
+    /// <summary>The game's language for a system culture: French, German, Italian, Portuguese, Russian, Spanish, else English.</summary>
+    public static Lang FromSystemLanguage(CultureInfo culture) => culture.TwoLetterISOLanguageName switch
+    {
+        "fr" => Lang.FR,
+        "de" => Lang.DE,
+        "it" => Lang.IT,
+        "pt" => Lang.PT,
+        "ru" => Lang.RU,
+        "es" => Lang.ES,
+        _ => Lang.EN,
+    };
+
+    /// <summary>The culture of a language, for upper-casing its texts.</summary>
+    public static CultureInfo Culture(Lang lang) => CultureInfo.GetCultureInfo(Code(lang).ToLowerInvariant());
+}
