@@ -175,7 +175,8 @@ internal static class PointerInput
             return;
         }
 
-        hovered = WidgetTree.HandlerAt(p);
+        var open = Dropdown.Open;
+        hovered = open != null && open.ListContains(p) ? open : WidgetTree.HandlerAt(p);
     }
 
     /// <summary>Forgets everything of an earlier runtime (tests start a fresh one each time).</summary>

@@ -39,7 +39,7 @@ internal static class StickControls
             if (target != null)
             {
                 var at = target.ControlOriginPixels;
-                if (ReferenceEquals(WidgetTree.HandlerAt(at), target))
+                if (IsFree(target, at))
                 {
                     held = target;
                     origin = at;
@@ -61,6 +61,26 @@ internal static class StickControls
         }
 
         wasPressed = state.Press;
+    }
+
+    /// <summary>Nothing but the area itself, or its knob, is on top at the rest point.</summary>
+    private static bool IsFree(TouchArea target, Vector2 at)
+    {
+        if (ReferenceEquals(WidgetTree.HandlerAt(at), target))
+        {
+            return true;
+        }
+
+        var knob = target.ControlOrigin;
+        for (var t = WidgetTree.HitTest(at)?.Transform; t != null && knob != null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, knob.Transform))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void DragTo(Vector2 p)

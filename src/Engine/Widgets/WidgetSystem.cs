@@ -45,4 +45,7 @@ public static class WidgetSystem
         Dropdown.PaintOpenList();
         WidgetPainter.EndFrame();
     }
+
+    /// <summary>Frees the textures made for pictures; the window calls it before its GPU context goes away.</summary>
+    public static void ReleaseTextures() => WidgetPainter.Unload();
 }

@@ -122,4 +122,18 @@ public class TouchAreaTests
         Assert.Empty(plainRec.Calls);
         Assert.Equal(new[] { "press 150 120", "release 150 120", "press 150 120", "drag 150 170" }, highRec.Calls);
     }
+
+    [Fact]
+    public void A_knob_laid_over_the_area_as_a_sibling_does_not_block_the_controls()
+    {
+        var canvas = Start(34, 540, 960);
+        var area = UiBuild.TouchArea(canvas, "stick", Anchor.BottomLeft, Vector2.Zero, new Vector2(600, 600), acceptsControls: true);
+        var knob = UiBuild.Image(canvas, "knob", Anchor.BottomLeft, new Vector2(240, 180), new Vector2(120, 120), Color.White);
+        area.ControlOrigin = knob;
+        var rec = new Recorder(area);
+
+        WidgetSystem.FeedControls(new ControlState(true, Vector2.Zero));
+
+        Assert.Equal(new[] { "press 120 90" }, rec.Calls); // the knob's pivot, its lower-left corner
+    }
 }
