@@ -1,4 +1,6 @@
 using Cragfall.Engine;
+using Cragfall.Engine.Audio;
+using Cragfall.Engine.Widgets;
 
 namespace Cragfall.Game.Progress;
 
@@ -15,11 +17,29 @@ public static class VolumeSettings
         return float.IsFinite(db) ? db : SilentDb;
     }
 
+    /// <summary>Sets the mixer's "Vol" to the level of a slider position: what every volume slider does on a change.</summary>
+    public static void Apply(AudioMixer mixer, float position) => mixer.SetFloat(MixerParameter, ToDecibels(position));
+
+    /// <summary>
+    /// The volume restore of a scene start (menu and climb): the sliders take the stored positions (1 and 1,
+    /// stored, on a first start) and the mixers their levels, also when a slider already stood there and so
+    /// raised no change.
+    /// </summary>
+    public static StoredVolumes Restore(Slider natureSlider, Slider sfxSlider, AudioMixer natureMixer, AudioMixer sfxMixer)
+    {
+        var volumes = StoredPositions();
+        natureSlider.Value = volumes.Nature;
+        sfxSlider.Value = volumes.Sfx;
+        Apply(natureMixer, volumes.Nature);
+        Apply(sfxMixer, volumes.Sfx);
+        return volumes;
+    }
+
     /// <summary>
     /// The positions to restore at a scene start: the stored ones, or 1 and 1, stored and flushed, when
     /// "NatureVol" is absent. <see cref="StoredVolumes.WereStored"/> tells which.
     /// </summary>
-    public static StoredVolumes Restore()
+    public static StoredVolumes StoredPositions()
     {
         if (StoredSettings.TryReadFloat(StoredSettings.NatureVol, out float nature))
         {
