@@ -10,11 +10,8 @@ namespace Cragfall.Game.Scenery;
 /// </summary>
 public static class RockFacets
 {
-    /// <summary>Longest facet edge we aim for, in metres.</summary>
-    private const float FacetSize = 0.8f;
-
-    /// <summary>Most front triangles one piece gets; keeps every piece's mesh well within one draw call.</summary>
-    private const int MaxFrontTriangles = 6000;
+    /// <summary>Side of the lattice triangles the front face is cut into, in metres.</summary>
+    private const float FacetSize = 0.5f;
 
     /// <summary>How far the bulge reaches towards the camera, in metres.</summary>
     private const float Relief = 0.45f;
@@ -22,54 +19,22 @@ public static class RockFacets
     /// <summary>Distance from the edge over which the bulge grows from nothing to full.</summary>
     private const float RimWidth = 0.6f;
 
-    public static Mesh Create(ReadOnlySpan<Vector2> outline, float frontDistance, float backDistance, int seed)
+    /// <summary>The drawn prism of an outline in the given stone colour; the seed picks the piece's own roughness.</summary>
+    public static Mesh Create(ReadOnlySpan<Vector2> outline, float frontDistance, float backDistance, int seed, Color stone)
     {
         float front = MathF.Min(frontDistance, 0f);
         float back = MathF.Max(backDistance, 0f);
-        int n = outline.Length;
-        int[] cap = EarClipping.Triangulate(outline);
-        var ring = ClockwiseRing(outline);
         var points = outline.ToArray();
-
-        int level = Level(outline, cap);
-        int segments = 1 << level;
-        int frontTriangles = cap.Length / 3 * segments * segments;
-        var vertices = new List<Vector3>((frontTriangles * 3) + (n * 6));
-
-        var grid = new Vector3[(segments + 1) * (segments + 2) / 2];
-        for (int t = 0; t + 2 < cap.Length; t += 3)
+        int[] cap = EarClipping.Triangulate(outline);
+        var vertices = new List<Vector3>();
+        var colors = new List<Color>();
+        if (cap.Length > 0)
         {
-            var a = outline[cap[t]];
-            var b = outline[cap[t + 1]];
-            var c = outline[cap[t + 2]];
-            for (int i = 0; i <= segments; i++)
-            {
-                for (int j = 0; i + j <= segments; j++)
-                {
-                    var p = a + ((b - a) * i / segments) + ((c - a) * j / segments);
-                    grid[GridIndex(i, j, segments)] = new Vector3(p, front - Bulge(p, points, seed));
-                }
-            }
-
-            // Each small triangle keeps the winding of the cap triangle it came from: clockwise, facing the camera.
-            for (int i = 0; i < segments; i++)
-            {
-                for (int j = 0; i + j < segments; j++)
-                {
-                    vertices.Add(grid[GridIndex(i, j, segments)]);
-                    vertices.Add(grid[GridIndex(i + 1, j, segments)]);
-                    vertices.Add(grid[GridIndex(i, j + 1, segments)]);
-                    if (i + j + 1 < segments)
-                    {
-                        vertices.Add(grid[GridIndex(i + 1, j, segments)]);
-                        vertices.Add(grid[GridIndex(i + 1, j + 1, segments)]);
-                        vertices.Add(grid[GridIndex(i, j + 1, segments)]);
-                    }
-                }
-            }
+            FrontFace(points, cap, front, seed, stone, vertices, colors);
         }
 
         // Walls face outwards: along a clockwise outline, outward is to the left of the direction of travel.
+        var ring = ClockwiseRing(outline);
         for (int k = 0; k < ring.Length; k++)
         {
             var p = outline[ring[k]];
@@ -78,12 +43,8 @@ public static class RockFacets
             var qf = new Vector3(q, front);
             var pb = new Vector3(p, back);
             var qb = new Vector3(q, back);
-            vertices.Add(pf);
-            vertices.Add(pb);
-            vertices.Add(qf);
-            vertices.Add(qf);
-            vertices.Add(pb);
-            vertices.Add(qb);
+            AddFacet(vertices, colors, pf, pb, qf, Shade(stone, 0.8f));
+            AddFacet(vertices, colors, qf, pb, qb, Shade(stone, 0.8f));
         }
 
         var indices = new int[vertices.Count];
@@ -92,44 +53,187 @@ public static class RockFacets
             indices[i] = i;
         }
 
-        var mesh = new Mesh { Name = "rock facets", Vertices = vertices.ToArray(), Triangles = indices };
+        var mesh = new Mesh { Name = "rock facets", Vertices = vertices.ToArray(), Triangles = indices, Colors = colors.ToArray() };
         mesh.RecalculateNormals();
         return mesh;
     }
 
-    /// <summary>Subdivision level: facets of about <see cref="FacetSize"/>, within the triangle budget.</summary>
-    private static int Level(ReadOnlySpan<Vector2> outline, int[] cap)
+    /// <summary>
+    /// A jittered lattice of triangles laid over the outline, each cut to the cap triangles it overlaps: the
+    /// pieces tile the outline exactly, and each lattice triangle stays one flat facet in its own shade.
+    /// </summary>
+    private static void FrontFace(Vector2[] outline, int[] cap, float front, int seed, Color stone, List<Vector3> vertices, List<Color> colors)
     {
-        float longest = 0f;
-        for (int t = 0; t + 2 < cap.Length; t += 3)
+        var min = outline[0];
+        var max = outline[0];
+        foreach (var p in outline)
         {
-            var a = outline[cap[t]];
-            var b = outline[cap[t + 1]];
-            var c = outline[cap[t + 2]];
-            longest = MathF.Max(longest, MathF.Max(Vector2.Distance(a, b), MathF.Max(Vector2.Distance(b, c), Vector2.Distance(c, a))));
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
         }
 
-        int level = 0;
-        int triangles = cap.Length / 3;
-        while (level < 5 && longest / (1 << level) > FacetSize && triangles * (1 << (2 * (level + 1))) <= MaxFrontTriangles)
+        float rowHeight = FacetSize * 0.8660254f;
+        int columns = (int)MathF.Ceiling((max.X - min.X) / FacetSize) + 3;
+        int rows = (int)MathF.Ceiling((max.Y - min.Y) / rowHeight) + 3;
+        var origin = min - new Vector2(FacetSize, rowHeight);
+
+        Vector2 Lattice(int r, int c)
         {
-            level++;
+            float jx = (Hash(r, c, seed + 31) - 0.5f) * 0.3f * FacetSize;
+            float jy = (Hash(r, c, seed + 57) - 0.5f) * 0.3f * rowHeight;
+            return origin + new Vector2((c * FacetSize) + ((r & 1) == 1 ? FacetSize * 0.5f : 0f) + jx, (r * rowHeight) + jy);
         }
 
-        return level;
+        var piece = new List<Vector2>(8);
+        var scratch = new List<Vector2>(8);
+        for (int r = 0; r < rows; r++)
+        {
+            for (int c = 0; c < columns; c++)
+            {
+                bool even = (r & 1) == 0;
+                var a = Lattice(r, c);
+                var b = Lattice(r, c + 1);
+                var upper0 = Lattice(r + 1, c);
+                var upper1 = Lattice(r + 1, c + 1);
+                if (even)
+                {
+                    Cut(a, b, upper0, r, c, 0);
+                    Cut(upper0, b, upper1, r, c, 1);
+                }
+                else
+                {
+                    Cut(a, upper1, upper0, r, c, 0);
+                    Cut(a, b, upper1, r, c, 1);
+                }
+            }
+        }
+
+        void Cut(Vector2 p0, Vector2 p1, Vector2 p2, int r, int c, int half)
+        {
+            if (Cross(p1 - p0, p2 - p0) > 0f)
+            {
+                (p1, p2) = (p2, p1); // clockwise, like the cap, so the facets face the camera
+            }
+
+            var lo = Vector2.Min(p0, Vector2.Min(p1, p2));
+            var hi = Vector2.Max(p0, Vector2.Max(p1, p2));
+            if (hi.X < min.X || hi.Y < min.Y || lo.X > max.X || lo.Y > max.Y)
+            {
+                return;
+            }
+
+            // One rough value per lattice corner; inside the triangle the front is the plane through them.
+            float r0 = Roughness(p0, seed);
+            float r1 = Roughness(p1, seed);
+            float r2 = Roughness(p2, seed);
+            float area = Cross(p1 - p0, p2 - p0);
+            var tint = Shade(stone, 0.86f + (0.14f * Hash(r, (2 * c) + half, seed + 101)) + (0.05f * MathF.Sin(p0.Y * 2.6f)));
+            for (int t = 0; t + 2 < cap.Length; t += 3)
+            {
+                var ca = outline[cap[t]];
+                var cb = outline[cap[t + 1]];
+                var cc = outline[cap[t + 2]];
+                if (MathF.Max(ca.X, MathF.Max(cb.X, cc.X)) < lo.X || MathF.Min(ca.X, MathF.Min(cb.X, cc.X)) > hi.X
+                    || MathF.Max(ca.Y, MathF.Max(cb.Y, cc.Y)) < lo.Y || MathF.Min(ca.Y, MathF.Min(cb.Y, cc.Y)) > hi.Y)
+                {
+                    continue;
+                }
+
+                piece.Clear();
+                piece.Add(p0);
+                piece.Add(p1);
+                piece.Add(p2);
+                ClipTo(piece, scratch, ca, cb);
+                ClipTo(piece, scratch, cb, cc);
+                ClipTo(piece, scratch, cc, ca);
+                if (piece.Count < 3)
+                {
+                    continue;
+                }
+
+                Vector3 Lift(Vector2 q)
+                {
+                    // barycentric weights of q in (p0, p1, p2)
+                    float w1 = Cross(q - p0, p2 - p0) / area;
+                    float w2 = Cross(p1 - p0, q - p0) / area;
+                    float rough = r0 + ((r1 - r0) * w1) + ((r2 - r0) * w2);
+                    return new Vector3(q, front - (Relief * Rim(q, outline) * rough));
+                }
+
+                var first = Lift(piece[0]);
+                var previous = Lift(piece[1]);
+                for (int k = 2; k < piece.Count; k++)
+                {
+                    var next = Lift(piece[k]);
+                    if (MathF.Abs(Cross(piece[k - 1] - piece[0], piece[k] - piece[0])) > 1e-7f)
+                    {
+                        AddFacet(vertices, colors, first, previous, next, tint);
+                    }
+
+                    previous = next;
+                }
+            }
+        }
     }
 
-    private static int GridIndex(int i, int j, int segments) => (i * (segments + 1)) - (i * (i - 1) / 2) + j;
-
-    /// <summary>How far a point of the front face comes towards the camera: rough noise, fading out at the edges.</summary>
-    private static float Bulge(Vector2 p, Vector2[] outline, int seed)
+    /// <summary>Keeps the part of a convex polygon on the inner (right-hand) side of the clockwise edge a → b.</summary>
+    private static void ClipTo(List<Vector2> polygon, List<Vector2> scratch, Vector2 a, Vector2 b)
     {
-        float d = DistanceToOutline(p, outline);
-        float rim = Math.Clamp(d / RimWidth, 0f, 1f);
-        rim = rim * rim * (3f - (2f * rim));
-        float rough = (0.65f * Noise(p * 0.9f, seed)) + (0.35f * Noise(p * 2.3f, seed + 17));
-        return Relief * rim * (0.35f + (0.65f * rough));
+        if (polygon.Count == 0)
+        {
+            return;
+        }
+
+        scratch.Clear();
+        var edge = b - a;
+        for (int i = 0; i < polygon.Count; i++)
+        {
+            var p = polygon[i];
+            var q = polygon[(i + 1) % polygon.Count];
+            float sp = Cross(edge, p - a);
+            float sq = Cross(edge, q - a);
+            if (sp <= 0f)
+            {
+                scratch.Add(p);
+            }
+
+            if ((sp < 0f && sq > 0f) || (sp > 0f && sq < 0f))
+            {
+                scratch.Add(p + ((q - p) * (sp / (sp - sq))));
+            }
+        }
+
+        polygon.Clear();
+        polygon.AddRange(scratch);
     }
+
+    private static void AddFacet(List<Vector3> vertices, List<Color> colors, Vector3 a, Vector3 b, Vector3 c, Color tint)
+    {
+        vertices.Add(a);
+        vertices.Add(b);
+        vertices.Add(c);
+        colors.Add(tint);
+        colors.Add(tint);
+        colors.Add(tint);
+    }
+
+    private static Color Shade(Color stone, float shade)
+    {
+        shade = Math.Clamp(shade, 0f, 1f);
+        return new Color((byte)(stone.R * shade), (byte)(stone.G * shade), (byte)(stone.B * shade), stone.A);
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);
+
+    /// <summary>0 at the outline, rising smoothly to 1 a rim's width inside it.</summary>
+    private static float Rim(Vector2 p, Vector2[] outline)
+    {
+        float rim = Math.Clamp(DistanceToOutline(p, outline) / RimWidth, 0f, 1f);
+        return rim * rim * (3f - (2f * rim));
+    }
+
+    private static float Roughness(Vector2 p, int seed) =>
+        0.35f + (0.65f * ((0.65f * Noise(p * 0.9f, seed)) + (0.35f * Noise(p * 2.3f, seed + 17))));
 
     private static float DistanceToOutline(Vector2 p, Vector2[] outline)
     {

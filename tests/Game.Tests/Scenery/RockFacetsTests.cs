@@ -6,6 +6,8 @@ namespace Cragfall.Game.Tests.Scenery;
 
 public class RockFacetsTests
 {
+    private static readonly Color Stone = new(140, 120, 100);
+
     public static TheoryData<string, Vector2[]> Outlines() => new()
     {
         { "ledge, counter-clockwise", [new(0, 0), new(3, 0), new(3, 4), new(-1, 4), new(-1, 3.5f), new(1, 3.2f), new(1.2f, 1), new(0, 0.5f)] },
@@ -16,9 +18,10 @@ public class RockFacetsTests
     [MemberData(nameof(Outlines))]
     public void Front_facets_face_the_camera_within_the_outline_and_walls_face_out(string name, Vector2[] outline)
     {
-        var mesh = RockFacets.Create(outline, -5f, 5f, seed: 3);
+        var mesh = RockFacets.Create(outline, -5f, 5f, seed: 3, Stone);
         var (min, max) = Bounds(outline);
         int front = 0;
+        float covered = 0f;
         for (int k = 0; k < mesh.Triangles.Length; k += 3)
         {
             var a = mesh.Vertices[mesh.Triangles[k]];
@@ -33,6 +36,7 @@ public class RockFacetsTests
             }
 
             front++;
+            covered += -face.Z / 2f;
             Assert.True(face.Z < 0f, $"{name}: front facet {k / 3} faces away from the camera");
             foreach (var v in new[] { a, b, c })
             {
@@ -43,6 +47,7 @@ public class RockFacetsTests
         }
 
         Assert.InRange(front, 2 * (outline.Length - 2), 6000);
+        Assert.Equal(MathF.Abs(EarClipping.SignedArea(outline)), covered, 0.01f); // the facets tile the outline exactly
         Assert.Equal(6 * outline.Length, mesh.Triangles.Length - (3 * front));
 
         // A step along a wall's normal leaves the piece.
@@ -62,7 +67,7 @@ public class RockFacetsTests
     public void Edges_of_the_front_face_stay_on_the_front_plane()
     {
         Vector2[] square = [new(0, 0), new(4, 0), new(4, 4), new(0, 4)];
-        var mesh = RockFacets.Create(square, -5f, 5f, seed: 1);
+        var mesh = RockFacets.Create(square, -5f, 5f, seed: 1, Stone);
 
         var onEdge = mesh.Vertices.Where(v => v.Z < 0 && (v.X is 0 or 4 || v.Y is 0 or 4)).ToList();
         Assert.NotEmpty(onEdge);
