@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cragfall.Engine;
+using Cragfall.Engine.Widgets;
 using static Cragfall.Desktop.TestHost.TestSceneLayout;
 
 namespace Cragfall.Desktop.TestHost;
@@ -72,6 +73,8 @@ internal static class TestScene
         emitter.FadeOut = false;
         emitter.Emit(200);
 
+        Widgets();
+
         // the picture camera and what it sees, on a layer the main camera leaves out
         var pictureObj = new GameObject("Picture Camera") { Layer = 5 };
         pictureObj.Transform.Position = new Vector3(100f, 0f, -10f);
@@ -88,6 +91,33 @@ internal static class TestScene
         bs.Radius = 1f;
         bs.Color = TargetSphere;
     }
+
+    private static void Widgets()
+    {
+        var canvas = UiBuild.Canvas("Canvas");
+        canvas.ReferenceResolution = new Vector2(1080f, 1920f);
+        canvas.MatchWidthOrHeight = 0f;
+        for (int i = 0; i < Labels.Length; i++)
+        {
+            var label = UiBuild.Label(canvas, "Label " + i, Anchor.TopLeft, new Vector2(LabelLeft, -(LabelTop + (i * LabelPitch))), new Vector2(LabelWidth, LabelHeight), 44f, Labels[i], TextAlignment.MiddleLeft);
+            label.Color = LabelColor;
+            label.Wrap = false;
+        }
+
+        UiBuild.Slider(canvas, "Slider", Anchor.TopLeft, At(SliderRect), Size(SliderRect), 0.7f);
+        UiBuild.Toggle(canvas, "Toggle", Anchor.TopLeft, At(ToggleRect), Size(ToggleRect), isOn: true);
+        UiBuild.Dropdown(canvas, "Dropdown", Anchor.TopLeft, At(DropdownRect), Size(DropdownRect), new[] { "Русский", "English", "Deutsch", "Français", "Italiano", "Español", "Português" }, 40f);
+        var scroll = UiBuild.ScrollView(canvas, "Scroll", Anchor.TopLeft, At(ScrollRect), Size(ScrollRect), spacing: 20f, padding: 10f);
+        scroll.Color = new Color(20, 24, 32, 230);
+        for (int i = 0; i < 6; i++)
+        {
+            UiBuild.Image(scroll.Content!, "Card " + i, Anchor.Left, Vector2.Zero, new Vector2(150f, 180f), Color.Lerp(new Color(250, 150, 40), new Color(60, 200, 120), i / 5f), 18f);
+        }
+    }
+
+    private static Vector2 At((float X, float Y, float W, float H) r) => new(r.X, -r.Y);
+
+    private static Vector2 Size((float X, float Y, float W, float H) r) => new(r.W, r.H);
 
     private static void Capsule(GameObject parent, Vector3 at, float angle, float radius, float height)
     {

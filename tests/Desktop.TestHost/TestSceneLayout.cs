@@ -24,6 +24,32 @@ public static class TestSceneLayout
     public static readonly Engine.Color TargetBackground = new(20, 30, 40);
     public static readonly Engine.Color TargetSphere = new(250, 220, 30);
 
+    /// <summary>One label per language, in the canvas's units (1080 × 1920, fitted to the width) from the top-left.</summary>
+    public static readonly string[] Labels =
+    {
+        "Русский: Высота 26,20 м",
+        "English: Height 26.20 m",
+        "Deutsch: Höhe – Größe",
+        "Français: Hauteur «été»",
+        "Italiano: Altezza città",
+        "Español: ¿Altura? ¡Sí!",
+        "Português: Altura, coração",
+    };
+
+    public static readonly Engine.Color LabelColor = new(255, 230, 40);
+
+    public const float LabelLeft = 40f;
+    public const float LabelTop = 700f;
+    public const float LabelPitch = 80f;
+    public const float LabelWidth = 560f;
+    public const float LabelHeight = 70f;
+
+    /// <summary>Widgets on the right: left, top, width, height in canvas units from the top-left.</summary>
+    public static readonly (float X, float Y, float W, float H) SliderRect = (620f, 700f, 420f, 60f);
+    public static readonly (float X, float Y, float W, float H) ToggleRect = (620f, 800f, 90f, 90f);
+    public static readonly (float X, float Y, float W, float H) DropdownRect = (620f, 920f, 420f, 90f);
+    public static readonly (float X, float Y, float W, float H) ScrollRect = (620f, 1050f, 420f, 200f);
+
     /// <summary>Viewport pixel (y down) of a world point seen by the main camera.</summary>
     public static Vector2 ToViewport(Vector3 world, int viewportWidth, int viewportHeight)
     {

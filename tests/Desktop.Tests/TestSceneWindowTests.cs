@@ -40,6 +40,35 @@ public sealed class TestSceneWindowTests
         Assert.True(lowSky.R > sky.R && lowSky.B > sky.B, "the sky should lighten towards the bottom");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void Labels_in_seven_languages_and_the_widgets_are_painted_over_the_scene(int width, int height)
+    {
+        var (shot, fit) = Run(width, height);
+        float unit = fit.Width / 1080f;
+        for (int i = 0; i < Labels.Length; i++)
+        {
+            var rect = (LabelLeft, LabelTop + (i * LabelPitch), LabelWidth, LabelHeight);
+            int ink = Count(shot, fit, unit, rect, c => c.R > 190 && c.G > 160 && c.B < 140);
+            Assert.True(ink > 60 * unit * unit * 4, $"the label '{Labels[i]}' shows {ink} pixels of its colour");
+        }
+
+        // between the labels' column and the widgets there is only sky
+        Assert.Equal(0, Count(shot, fit, unit, (LabelLeft + LabelWidth + 5f, LabelTop, 10f, 500f), c => c.R > 190 && c.G > 160 && c.B < 140));
+
+        foreach (var (name, rect) in new[] { ("slider", SliderRect), ("toggle", ToggleRect), ("dropdown", DropdownRect), ("scroll view", ScrollRect) })
+        {
+            int painted = Count(shot, fit, unit, rect, c => !(c.B > c.R + 40 && c.B > c.G + 10));
+            int all = Count(shot, fit, unit, rect, _ => true);
+            Assert.True(painted > all / 4, $"the {name} covers only {painted} of {all} pixels of its place");
+        }
+
+        // the scroll view clips its row of cards at its right edge
+        var beyond = (ScrollRect.X + ScrollRect.W + 8f, ScrollRect.Y + 20f, 20f, ScrollRect.H - 40f);
+        Assert.Equal(0, Count(shot, fit, unit, beyond, c => !(c.B > c.R + 40)));
+    }
+
     [Fact]
     public void A_camera_draws_into_its_own_render_target_and_its_picture_survives_png()
     {
@@ -116,6 +145,26 @@ public sealed class TestSceneWindowTests
         }
 
         return new Color((byte)(r / n), (byte)(g / n), (byte)(b / n));
+    }
+
+    /// <summary>Pixels inside a rectangle of canvas units (from the viewport's top-left) that match.</summary>
+    private static int Count(Picture shot, ViewportRect fit, float unit, (float X, float Y, float W, float H) r, Func<Color, bool> match)
+    {
+        int n = 0;
+        int x0 = fit.X + (int)MathF.Ceiling(r.X * unit), x1 = fit.X + (int)((r.X + r.W) * unit);
+        int y0 = fit.Y + (int)MathF.Ceiling(r.Y * unit), y1 = fit.Y + (int)((r.Y + r.H) * unit);
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                if (match(shot.GetPixel(x, y)))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
     }
 
     private static float RowContrast(Picture shot, ViewportRect fit)

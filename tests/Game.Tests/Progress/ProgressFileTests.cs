@@ -1,9 +1,9 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
-using CsCheck;
-using Cragfall.Game.Services;
 using Cragfall.Game.Progress;
+using Cragfall.Game.Services;
+using CsCheck;
 
 namespace Cragfall.Game.Tests.Progress;
 
@@ -177,8 +177,16 @@ public class ProgressFileTests
         {
             coins = i[0],
             newCoinTime = TimeText.Format(new DateTime(2024, 2, 29, 23, 59, 58)),
-            ach1complete = b[0], ach2complete = b[1], ach3complete = b[2], ach4complete = b[3], ach5complete = b[4],
-            ach1sent = b[5], ach2sent = b[6], ach3sent = b[7], ach4sent = b[8], ach5sent = b[9],
+            ach1complete = b[0],
+            ach2complete = b[1],
+            ach3complete = b[2],
+            ach4complete = b[3],
+            ach5complete = b[4],
+            ach1sent = b[5],
+            ach2sent = b[6],
+            ach3sent = b[7],
+            ach4sent = b[8],
+            ach5sent = b[9],
             cracks = i[1],
             people = new People[10],
             rocks = new Rocks[7],
@@ -188,10 +196,18 @@ public class ProgressFileTests
             int bi = 10 + id * 4, ii = 2 + id * 4;
             r.people[id] = new People
             {
-                unlocked = b[bi], unlockCost = i[ii], health = f[id * 2], maxhealth = f[id * 2 + 1],
+                unlocked = b[bi],
+                unlockCost = i[ii],
+                health = f[id * 2],
+                maxhealth = f[id * 2 + 1],
                 hitTime = id % 2 == 0 ? string.Empty : TimeText.Format(new DateTime(2025, 1, id + 1, id, 30, 5)),
-                LHandBone = b[bi + 1], RHandBone = b[bi + 2], LFootBone = b[bi + 3], RFootBone = !b[bi],
-                healthRating = i[ii + 1], handsRating = i[ii + 2], bonesRating = i[ii + 3],
+                LHandBone = b[bi + 1],
+                RHandBone = b[bi + 2],
+                LFootBone = b[bi + 3],
+                RFootBone = !b[bi],
+                healthRating = i[ii + 1],
+                handsRating = i[ii + 2],
+                bonesRating = i[ii + 3],
             };
         }
 
@@ -200,8 +216,12 @@ public class ProgressFileTests
             int fi = 20 + id * 3;
             r.rocks[id] = new Rocks
             {
-                unlocked = b[50 + id * 2], unlockCost = i[42 + id], rockHeight = f[fi], newrecord = b[51 + id * 2],
-                recordHeight = f[fi + 1], recordTime = f[fi + 2],
+                unlocked = b[50 + id * 2],
+                unlockCost = i[42 + id],
+                rockHeight = f[fi],
+                newrecord = b[51 + id * 2],
+                recordHeight = f[fi + 1],
+                recordTime = f[fi + 2],
             };
         }
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using CsCheck;
 using Cragfall.Engine;
 using Cragfall.Game.Progress;
 using Cragfall.ProgressCrashChild;
+using CsCheck;
 
 namespace Cragfall.Game.Tests.Progress;
 

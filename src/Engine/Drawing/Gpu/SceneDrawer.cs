@@ -366,21 +366,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
         switch (r)
         {
             case MeshRenderer m when m.Mesh != null:
-                DrawMesh(m.Mesh, m.Transform.LocalToWorldMatrix, m.Color, m.Lit, m.Flat);
+                DrawMesh(m.Mesh, DrawnPlacement.Of(m.Transform), m.Color, m.Lit, m.Flat);
                 break;
             case ShapeRenderer s:
                 DrawShape(s);
                 break;
             case PolygonRenderer p when p.FillMesh is { } fill:
                 var tint = p.BottomColor != null ? Color.White.WithAlpha(p.Color.A) : p.Color;
-                DrawMesh(fill, p.Transform.LocalToWorldMatrix, tint, false, false);
+                DrawMesh(fill, DrawnPlacement.Of(p.Transform), tint, false, false);
                 break;
         }
     }
 
     private void DrawShape(ShapeRenderer s)
     {
-        var world = s.Transform.LocalToWorldMatrix;
+        var world = DrawnPlacement.Of(s.Transform);
         var c = s.Center;
         switch (s.Shape)
         {

@@ -36,12 +36,16 @@ internal sealed class FontFace
     {
         const int padding = 4;
         GlyphInfo* infos;
+
+        // a few wide Cyrillic signs overhang the em square; raylib warns about each, harmlessly
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         fixed (byte* data = ttf)
         fixed (int* cps = codepoints)
         {
             infos = Raylib.LoadFontData(data, ttf.Length, size, cps, codepoints.Length, FontType.Default);
         }
 
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (infos == null)
         {
             return null;
