@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cragfall.Engine;
+using Cragfall.Engine.Widgets;
 
 namespace Cragfall.Desktop;
 
@@ -39,6 +40,13 @@ internal static class DemoScene
         emitter.GravityModifier = 0.15f;
         emitter.EndSizeFactor = 2f;
         emitter.ConeAngle = 40f;
+
+        var canvas = UiBuild.Canvas("Canvas");
+        var title = UiBuild.Label(canvas, "Title", Anchor.Top, new Vector2(0f, -120f), new Vector2(1000f, 160f), 120f, "Cragfall");
+        title.Bold = true;
+        title.Shadow = true;
+        var hint = UiBuild.Label(canvas, "Hint", Anchor.Top, new Vector2(0f, -290f), new Vector2(1000f, 70f), 44f, "Space / A – grip · arrows / WASD – aim");
+        hint.Shadow = true;
     }
 
     private static void Mountains(string name, float z, Color top, Color bottom, float baseY, int seed)

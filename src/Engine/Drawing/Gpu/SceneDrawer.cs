@@ -167,7 +167,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private void RenderCamera(Camera cam, RenderTexture2D destination, int width, int height)
     {
-        int ss = (long)width * height <= 2_200_000 ? 2 : 1;
+        // twice the size up to about 800 × 1400, where the edges show steps most; larger pictures have pixels small enough
+        int ss = (long)width * height <= 1_100_000 ? 2 : 1;
         var (a, b) = work.Get(width * ss, height * ss, frame);
 
         Raylib.BeginTextureMode(a);

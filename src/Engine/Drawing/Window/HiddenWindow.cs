@@ -1,0 +1,93 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Cragfall.Engine.Drawing;
+
+/// <summary>
+/// A window that is never shown, so that a runtime's frames draw on the GPU without a player: benchmarks and
+/// tools. The viewport has the size given, whatever the window's; nothing reads the mouse or keyboard.
+/// </summary>
+public sealed class HiddenWindow : IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly SceneDrawer drawer;
+    private bool disposed;
+
+    private HiddenWindow(Runtime runtime, SceneDrawer drawer)
+    {
+        this.runtime = runtime;
+        this.drawer = drawer;
+    }
+
+    /// <summary>Opens the window (null when no display can be had) and hooks the drawing into the runtime's frames.</summary>
+    public static HiddenWindow? Open(Runtime runtime, int viewportWidth, int viewportHeight)
+    {
+        if (runtime.Headless)
+        {
+            throw new ArgumentException("Drawing needs a runtime started with headless: false.", nameof(runtime));
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "Cragfall (hidden)");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("No hidden window could be opened (is there a display?).");
+            return null;
+        }
+
+        Raylib.SetTargetFPS(0);
+        GpuContext.Ready = true;
+        var drawer = new SceneDrawer(runtime);
+        drawer.EnsureViewport(viewportWidth, viewportHeight);
+        Screen.Width = viewportWidth;
+        Screen.Height = viewportHeight;
+        Camera.RenderNow = drawer.RenderSingle;
+        runtime.Render += drawer.DrawFrame;
+        return new HiddenWindow(runtime, drawer);
+    }
+
+    /// <summary>Runs one frame of the runtime, which draws, and presents it so that the GPU finishes the work.</summary>
+    public void Frame(float seconds)
+    {
+        runtime.Frame(seconds);
+        Raylib.BeginDrawing();
+        var tex = drawer.Viewport.Texture;
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, 64, 64), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>What the viewport shows after the last frame.</summary>
+    public unsafe Picture ReadViewport()
+    {
+        var image = Raylib.LoadImageFromTexture(drawer.Viewport.Texture);
+        try
+        {
+            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            var picture = new Picture(image.Width, image.Height);
+            new ReadOnlySpan<byte>(image.Data, picture.Pixels.Length).CopyTo(picture.Pixels);
+            picture.FlipRows();
+            return picture;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        runtime.Render -= drawer.DrawFrame;
+        Camera.RenderNow = null;
+        Fonts.Unload();
+        drawer.Dispose();
+        GpuContext.Ready = false;
+        Raylib.CloseWindow();
+    }
+}
