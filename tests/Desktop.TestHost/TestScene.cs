@@ -90,6 +90,14 @@ internal static class TestScene
         bs.Shape = ShapeKind.Sphere;
         bs.Radius = 1f;
         bs.Color = TargetSphere;
+
+        var caption = new GameObject("Picture caption") { Layer = 5 };
+        caption.Transform.Position = new Vector3(100f, -1.55f, -0.5f);
+        var text = caption.AddComponent<TextRenderer>();
+        text.Text = PictureCaption;
+        text.Size = 0.5f;
+        text.Weight = Engine.Drawing.FontWeight.Bold;
+        text.Color = Color.White;
     }
 
     private static void Widgets()

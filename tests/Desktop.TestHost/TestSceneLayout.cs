@@ -24,6 +24,9 @@ public static class TestSceneLayout
     public static readonly Engine.Color TargetBackground = new(20, 30, 40);
     public static readonly Engine.Color TargetSphere = new(250, 220, 30);
 
+    /// <summary>White world text under the sphere, in the bottom eighth of the picture.</summary>
+    public const string PictureCaption = "Высота 26.20m";
+
     /// <summary>One label per language, in the canvas's units (1080 × 1920, fitted to the width) from the top-left.</summary>
     public static readonly string[] Labels =
     {

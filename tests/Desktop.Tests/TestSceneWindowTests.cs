@@ -86,6 +86,30 @@ public sealed class TestSceneWindowTests
         var centre = decoded.GetPixel(TargetSize / 2, TargetSize / 2);
         Assert.True(centre.R > 150 && centre.G > 130 && centre.B < 90, $"the picture camera's sphere should be yellow in the middle, not {centre}");
 
+        // the caption standing in the world under the sphere is in the picture, and only there
+        int captionInk = 0, elsewhere = 0;
+        for (int y = 0; y < TargetSize; y++)
+        {
+            for (int x = 0; x < TargetSize; x++)
+            {
+                var c = decoded.GetPixel(x, y);
+                if (c.R > 200 && c.G > 200 && c.B > 200)
+                {
+                    if (y > TargetSize * 3 / 4)
+                    {
+                        captionInk++;
+                    }
+                    else
+                    {
+                        elsewhere++;
+                    }
+                }
+            }
+        }
+
+        Assert.True(captionInk > 40, $"the world text shows {captionInk} white pixels");
+        Assert.True(elsewhere < 20, $"{elsewhere} white pixels outside the caption");
+
         // the picture camera looks elsewhere: none of the main scene's colours are in it
         for (int i = 0; i < raw.Length; i += 4)
         {

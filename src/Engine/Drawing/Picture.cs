@@ -7,7 +7,7 @@ public sealed class Picture
 {
     public Picture(int width, int height)
     {
-        if (width <= 0 || height <= 0 || (long)width * height > 64L * 1024 * 1024)
+        if (width <= 0 || height <= 0 || (long)width * height > MaxPixels)
         {
             throw new ArgumentOutOfRangeException(nameof(width), $"A picture of {width} × {height} pixels cannot be made.");
         }
@@ -16,6 +16,9 @@ public sealed class Picture
         Height = height;
         Pixels = new byte[width * height * 4];
     }
+
+    /// <summary>The largest picture made or read: 8192 × 8192.</summary>
+    public const long MaxPixels = 8192L * 8192L;
 
     public int Width { get; }
 
@@ -91,6 +94,18 @@ public sealed class Picture
         {
             Log.Warning("A picture could not be read: the data is not a PNG file.");
             return null;
+        }
+
+        // the header's size, read before the decoder allocates for it
+        if (png.Length >= 24)
+        {
+            long w = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(16, 4));
+            long h = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(20, 4));
+            if (w * h > MaxPixels)
+            {
+                Log.Warning($"A picture of {w} × {h} pixels is too large to read.");
+                return null;
+            }
         }
 
         Image image;

@@ -31,6 +31,7 @@ public sealed class PictureTests
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 1, 2, 3 })]
     [InlineData(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, 1, 2 })] // a header and then nothing
+    [InlineData(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 1, 0, 0, 0, 1, 0, 0, 8, 6, 0, 0, 0 })] // claims 65536 × 65536
     public void Bytes_that_are_no_png_give_no_picture_and_a_log_line(byte[] bytes)
     {
         var lines = new List<string>();

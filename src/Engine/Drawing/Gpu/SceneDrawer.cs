@@ -372,6 +372,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
             case ShapeRenderer s:
                 DrawShape(s);
                 break;
+            case TextRenderer t when !string.IsNullOrEmpty(t.Text):
+                DrawWorldText(t);
+                break;
             case PolygonRenderer p when p.FillMesh is { } fill:
                 var tint = p.BottomColor != null ? Color.White.WithAlpha(p.Color.A) : p.Color;
                 DrawMesh(fill, DrawnPlacement.Of(p.Transform), tint, false, false);
@@ -421,6 +424,62 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(color.R, color.G, color.B, color.A);
         Raylib.DrawMesh(gpu, material, ToRaylib(world));
+    }
+
+    private static void DrawWorldText(TextRenderer t)
+    {
+        // the largest face: world text is seen at any size, the share picture's labels close up
+        var face = Fonts.Face(t.Weight, Fonts.Sizes[^1]);
+        if (face == null || !face.HasAtlas || t.Color.A == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(face.Atlas.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(t.Color.R, t.Color.G, t.Color.B, t.Color.A);
+        var sink = new WorldGlyphs(DrawnPlacement.Of(t.Transform), t.Size / face.BaseSize, face.Atlas.Width, face.Atlas.Height);
+        TextDrawing.Layout(face, t.Text, System.Numerics.Vector2.Zero, face.BaseSize, t.Alignment, ref sink);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Puts glyphs laid out in pixels (y down) on the object's x–y plane in metres (y up).</summary>
+    private readonly struct WorldGlyphs : IGlyphSink
+    {
+        private readonly Matrix4x4 world;
+        private readonly float metresPerPixel;
+        private readonly float atlasWidth;
+        private readonly float atlasHeight;
+
+        public WorldGlyphs(Matrix4x4 world, float metresPerPixel, float atlasWidth, float atlasHeight)
+        {
+            this.world = world;
+            this.metresPerPixel = metresPerPixel;
+            this.atlasWidth = atlasWidth;
+            this.atlasHeight = atlasHeight;
+        }
+
+        public void Glyph(Rectangle source, Rectangle destination)
+        {
+            float u0 = source.X / atlasWidth, u1 = (source.X + source.Width) / atlasWidth;
+            float v0 = source.Y / atlasHeight, v1 = (source.Y + source.Height) / atlasHeight;
+            float x0 = destination.X * metresPerPixel, x1 = (destination.X + destination.Width) * metresPerPixel;
+            float y0 = -destination.Y * metresPerPixel, y1 = -(destination.Y + destination.Height) * metresPerPixel;
+            Corner(x0, y0, u0, v0);
+            Corner(x0, y1, u0, v1);
+            Corner(x1, y1, u1, v1);
+            Corner(x1, y0, u1, v0);
+        }
+
+        private void Corner(float x, float y, float u, float v)
+        {
+            var p = ToRaylib(Vector3.Transform(new Vector3(x, y, 0f), world));
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
     }
 
     /// <summary>Draws each particle as a soft round dot facing the camera.</summary>

@@ -77,6 +77,14 @@ public static class TextDrawing
             return;
         }
 
+        var sink = new ScreenGlyphs(face.Atlas, new Raylib_cs.Color(color.R, color.G, color.B, color.A), MathF.Abs((size / face.BaseSize) - 1f) < 0.01f);
+        Layout(face, text, position, size, align, ref sink);
+    }
+
+    /// <summary>Where each glyph of the text goes (source in the atlas, destination in pixels, y down), line by line.</summary>
+    internal static void Layout<TSink>(FontFace face, ReadOnlySpan<char> text, Vector2 position, float size, TextAlign align, ref TSink sink)
+        where TSink : struct, IGlyphSink
+    {
         float scale = size / face.BaseSize;
         int lines = 1;
         foreach (char ch in text)
@@ -87,25 +95,39 @@ public static class TextDrawing
             }
         }
 
-        float h = BlockHeight(lines, size);
-        float y = position.Y - (h * VerticalFactor(align));
+        float y = position.Y - (BlockHeight(lines, size) * VerticalFactor(align));
         float hf = HorizontalFactor(align);
-        var tint = new Raylib_cs.Color(color.R, color.G, color.B, color.A);
+        float pad = face.Padding;
         int start = 0;
         for (int i = 0; i <= text.Length; i++)
         {
-            if (i == text.Length || text[i] == '\n')
+            if (i < text.Length && text[i] != '\n')
             {
-                var line = text[start..i];
-                float x = position.X - (LineWidth(face, line) * scale * hf);
-                DrawLine(face, line, new Vector2(x, y), scale, tint);
-                y += size * LineSpacing;
-                start = i + 1;
+                continue;
             }
+
+            var line = text[start..i];
+            float x = position.X - (LineWidth(face, line) * scale * hf);
+            for (int k = 0; k < line.Length; k++)
+            {
+                int cp = Codepoint(line, ref k);
+                ref readonly var g = ref face.Find(cp);
+                if (cp != ' ' && g.Source.Width > 0f)
+                {
+                    var src = new Rectangle(g.Source.X - pad, g.Source.Y - pad, g.Source.Width + (2 * pad), g.Source.Height + (2 * pad));
+                    var dst = new Rectangle(x + ((g.OffsetX - pad) * scale), y + ((g.OffsetY - pad) * scale), src.Width * scale, src.Height * scale);
+                    sink.Glyph(src, dst);
+                }
+
+                x += g.Advance * scale;
+            }
+
+            y += size * LineSpacing;
+            start = i + 1;
         }
     }
 
-    private static float BlockHeight(int lines, float size) => size + ((lines - 1) * size * LineSpacing);
+    internal static float BlockHeight(int lines, float size) => size + ((lines - 1) * size * LineSpacing);
 
     private static float HorizontalFactor(TextAlign a) => a switch
     {
@@ -132,29 +154,6 @@ public static class TextDrawing
         return w;
     }
 
-    private static void DrawLine(FontFace face, ReadOnlySpan<char> line, Vector2 origin, float scale, Raylib_cs.Color tint)
-    {
-        float pad = face.Padding;
-        float x = origin.X;
-
-        // whole pixels at the face's own size keep small text crisp
-        float y = MathF.Abs(scale - 1f) < 0.01f ? MathF.Round(origin.Y) : origin.Y;
-        for (int i = 0; i < line.Length; i++)
-        {
-            int cp = Codepoint(line, ref i);
-            ref readonly var g = ref face.Find(cp);
-            if (cp != ' ' && g.Source.Width > 0f)
-            {
-                var src = new Rectangle(g.Source.X - pad, g.Source.Y - pad, g.Source.Width + (2 * pad), g.Source.Height + (2 * pad));
-                float gx = MathF.Abs(scale - 1f) < 0.01f ? MathF.Round(x) : x;
-                var dst = new Rectangle(gx + ((g.OffsetX - pad) * scale), y + ((g.OffsetY - pad) * scale), src.Width * scale, src.Height * scale);
-                Raylib.DrawTexturePro(face.Atlas, src, dst, Vector2.Zero, 0f, tint);
-            }
-
-            x += g.Advance * scale;
-        }
-    }
-
     private static int Codepoint(ReadOnlySpan<char> s, ref int i)
     {
         char c = s[i];
@@ -165,4 +164,36 @@ public static class TextDrawing
 
         return c;
     }
+
+    /// <summary>Draws glyphs into the current 2D target, on whole pixels when drawn at the face's own size.</summary>
+    private readonly struct ScreenGlyphs : IGlyphSink
+    {
+        private readonly Texture2D atlas;
+        private readonly Raylib_cs.Color tint;
+        private readonly bool snap;
+
+        public ScreenGlyphs(Texture2D atlas, Raylib_cs.Color tint, bool snap)
+        {
+            this.atlas = atlas;
+            this.tint = tint;
+            this.snap = snap;
+        }
+
+        public void Glyph(Rectangle source, Rectangle destination)
+        {
+            if (snap)
+            {
+                destination.X = MathF.Round(destination.X);
+                destination.Y = MathF.Round(destination.Y);
+            }
+
+            Raylib.DrawTexturePro(atlas, source, destination, Vector2.Zero, 0f, tint);
+        }
+    }
+}
+
+/// <summary>Receives each glyph of a laid-out text: where it is in the atlas and where it goes.</summary>
+internal interface IGlyphSink
+{
+    void Glyph(Rectangle source, Rectangle destination);
 }
