@@ -61,5 +61,14 @@ public sealed class GameWindowTests
         Assert.Contains("\"WindowWidth\":{\"int\":450}", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }
 
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_instead_of_crashing()
+    {
+        var dir = WindowRun.TempDir();
+        var run = WindowRun.Start(":1999", "Cragfall", "--data-dir", Path.Combine(dir, "data"), "--frames", "3");
+        Assert.True(run.ExitCode == 3, run.Output);
+        Assert.Contains("No window can be opened", run.Output);
+    }
+
     private static int Sum(Color c) => c.R + c.G + c.B;
 }

@@ -27,6 +27,12 @@ public static class DesktopHost
             : WindowSettings.Load();
         bool remember = options.WindowSize == null;
 
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Log.Error($"No window can be opened: {problem}. Run with --headless to play without one.");
+            return 3;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden)

@@ -27,6 +27,12 @@ public sealed class HiddenWindow : IDisposable
             throw new ArgumentException("Drawing needs a runtime started with headless: false.", nameof(runtime));
         }
 
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Log.Error($"No hidden window can be opened: {problem}.");
+            return null;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, "Cragfall (hidden)");
