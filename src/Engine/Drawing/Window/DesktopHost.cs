@@ -109,6 +109,7 @@ public static class DesktopHost
             runtime.Render -= drawer.DrawFrame;
             Camera.RenderNow = null;
             StopSound();
+            WidgetSystem.ReleaseTextures();
             Fonts.Unload();
             drawer.Dispose();
             GpuContext.Ready = false;
