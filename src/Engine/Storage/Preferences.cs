@@ -12,6 +12,9 @@ public static class Preferences
 {
     private const string FileName = "prefs.json";
 
+    // a key written twice (a hand-edited file) is a fault of the file, not a crash on first read
+    private static readonly JsonDocumentOptions FileOptions = new() { AllowDuplicateProperties = false };
+
     private static readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
     private static string? loadedFrom;
 
@@ -175,7 +178,7 @@ public static class Preferences
 
         try
         {
-            if (JsonNode.Parse(bytes) is not JsonObject root)
+            if (JsonNode.Parse(bytes, documentOptions: FileOptions) is not JsonObject root)
             {
                 throw new JsonException("not an object");
             }

@@ -26,6 +26,9 @@ public sealed class GameConfig
     public static readonly IReadOnlyList<string> AddressNames =
         ["moreGamesAndroid", "moreGamesIos", "vk", "privacy", "storeAndroid", "storeIos"];
 
+    // a member written twice is a fault of the file, not a crash when it is looked at
+    private static readonly JsonDocumentOptions FileOptions = new() { AllowDuplicateProperties = false };
+
     private static GameConfig? current;
     private static string? currentFor;
 
@@ -107,7 +110,7 @@ public sealed class GameConfig
                 return false;
             }
 
-            root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("the document is not a JSON object");
+            root = JsonNode.Parse(File.ReadAllText(path), documentOptions: FileOptions) as JsonObject ?? throw new JsonException("the document is not a JSON object");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
         {

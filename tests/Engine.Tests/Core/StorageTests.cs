@@ -67,6 +67,30 @@ public sealed class StorageTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("""{ "gdpr": { "int": 5 }, "gdpr": { "int": 6 } }""")]
+    [InlineData("""{ "gdpr": { "int": 5, "int": 6 } }""")]
+    public void AFileWithADoubledKeyIsUnreadableAndFallsBackToTheBackup(string doubled)
+    {
+        Preferences.SetInt("gdpr", 1);
+        Preferences.Save();
+        Preferences.Save();
+
+        var lines = new List<string>();
+        Log.Sink = lines.Add;
+        try
+        {
+            File.WriteAllText(Preferences.FilePath, doubled);
+            Preferences.Reload();
+            Assert.Equal(1, Preferences.GetInt("gdpr"));
+            Assert.Contains(lines, l => l.Contains(Preferences.FilePath) && l.Contains("unreadable"));
+        }
+        finally
+        {
+            Log.Sink = l => Console.Error.WriteLine(l);
+        }
+    }
+
     [Fact]
     public void ObscuredNumbersGiveBackThePlainValue()
     {

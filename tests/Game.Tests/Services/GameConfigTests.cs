@@ -61,4 +61,22 @@ public class GameConfigTests
         folder.LineWith("missing.json", "built-in defaults");
         folder.LineWith(folder.File(GameConfig.FileName), "could not be read", "ignored");
     }
+
+    [Theory]
+    [InlineData("""{ "adAppKey": "NOT-HEX", "adAppKey": "NOT-HEX" }""")]
+    [InlineData("""{ "progressKey": { "head": "abcdef", "head": "ghijkl", "tail": "mn" } }""")]
+    [InlineData("""{ "serviceIds": { "achievement_climber": "a", "achievement_climber": "b" } }""")]
+    public void AnOverrideWithADoubledKey_IsLoggedAndIgnored(string doubled)
+    {
+        using var folder = new TempDataFolder();
+        var shipped = GameConfig.Current;
+        File.WriteAllText(folder.File(GameConfig.FileName), doubled);
+        GameConfig.Reload();
+        var config = GameConfig.Current;
+
+        Assert.Equal(shipped.ProgressKeyHead + shipped.ProgressKeyTail, config.ProgressKeyHead + config.ProgressKeyTail);
+        Assert.Equal(shipped.AdAppKey, config.AdAppKey);
+        Assert.Equal(shipped.ServiceId("achievement_climber"), config.ServiceId("achievement_climber"));
+        folder.LineWith(folder.File(GameConfig.FileName), "could not be read", "ignored");
+    }
 }
