@@ -17,7 +17,7 @@ public struct ObscuredInt : IEquatable<ObscuredInt>
         check = ~value ^ (key * 31);
     }
 
-    /// <summary>Raised when the hidden copy and its check disagree (the memory was altered).</summary>
+    /// <summary>Raised when the hidden copy and its check disagree (the memory was altered), for floats too.</summary>
     public static event Action? TamperDetected;
 
     public readonly int Value
@@ -53,42 +53,14 @@ public struct ObscuredInt : IEquatable<ObscuredInt>
     public override readonly string ToString() => Value.ToString(System.Globalization.CultureInfo.CurrentCulture);
 }
 
-/// <summary>A float kept scrambled in memory with a checked copy; read and written only through its plain value.</summary>
+/// <summary>A float kept scrambled in memory as the bits of an <see cref="ObscuredInt"/>; read and written only through its plain value.</summary>
 public struct ObscuredFloat : IEquatable<ObscuredFloat>
 {
-    private int key;
-    private int hidden;
-    private int check;
+    private readonly ObscuredInt bits;
 
-    public ObscuredFloat(float value)
-    {
-        key = ObscuredKeys.Next();
-        int bits = BitConverter.SingleToInt32Bits(value);
-        hidden = bits ^ key;
-        check = ~bits ^ (key * 31);
-    }
+    public ObscuredFloat(float value) => bits = new ObscuredInt(BitConverter.SingleToInt32Bits(value));
 
-    public static event Action? TamperDetected;
-
-    public readonly float Value
-    {
-        get
-        {
-            if (key == 0 && hidden == 0 && check == 0)
-            {
-                return 0f;
-            }
-
-            int bits = hidden ^ key;
-            if ((~bits ^ (key * 31)) != check)
-            {
-                TamperDetected?.Invoke();
-                bits = ~(check ^ (key * 31));
-            }
-
-            return BitConverter.Int32BitsToSingle(bits);
-        }
-    }
+    public readonly float Value => BitConverter.Int32BitsToSingle(bits.Value);
 
     public static implicit operator ObscuredFloat(float value) => new(value);
 
