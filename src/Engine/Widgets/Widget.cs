@@ -137,18 +137,7 @@ public class Widget : Component
 
         set
         {
-            var parentWidget = ParentLayoutOwner(out _);
-            Rect parentLocal;
-            ScreenMap parentMap;
-            if (parentWidget == null)
-            {
-                RootFrame(out parentLocal, out parentMap);
-            }
-            else
-            {
-                parentWidget.Resolve(out parentLocal, out parentMap);
-            }
-
+            ParentFrame(out _, out var parentLocal, out var parentMap);
             var pivotLocal = parentMap.Inverse(value);
             AnchoredPosition = pivotLocal - AnchorReference(parentLocal);
             SyncNow(); // even when unchanged: the placement may have been moved away
@@ -209,18 +198,7 @@ public class Widget : Component
             return;
         }
 
-        var parentWidget = ParentLayoutOwner(out bool direct);
-        Rect parentLocal;
-        ScreenMap parentMap;
-        if (parentWidget == null)
-        {
-            RootFrame(out parentLocal, out parentMap);
-        }
-        else
-        {
-            parentWidget.Resolve(out parentLocal, out parentMap);
-        }
-
+        var parentWidget = ParentFrame(out bool direct, out var parentLocal, out var parentMap);
         local = parentWidget != null && direct ? parentWidget.LayoutChildAlone(this, parentLocal) : AnchorLayout(parentLocal);
         local = SyncPlacement(local, parentMap);
         map = OwnMap(parentMap, local);
@@ -290,6 +268,22 @@ public class Widget : Component
     {
         local = new Rect(0f, 0f, Screen.Width, Screen.Height);
         map = ScreenMap.Uniform(1f);
+    }
+
+    /// <summary>The widget this one is laid out in (null for the screen), with its rectangle and map.</summary>
+    private Widget? ParentFrame(out bool direct, out Rect parentLocal, out ScreenMap parentMap)
+    {
+        var parentWidget = ParentLayoutOwner(out direct);
+        if (parentWidget == null)
+        {
+            RootFrame(out parentLocal, out parentMap);
+        }
+        else
+        {
+            parentWidget.Resolve(out parentLocal, out parentMap);
+        }
+
+        return parentWidget;
     }
 
     private Widget? ParentLayoutOwner(out bool direct)
