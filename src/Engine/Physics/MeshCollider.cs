@@ -21,17 +21,8 @@ public sealed class MeshCollider : Collider
         get => mesh;
         set
         {
-            mesh = value;
             outlines.Clear();
-            if (value != null)
-            {
-                var loop = OutlineOf(value);
-                if (loop.Length > 0)
-                {
-                    outlines.Add(loop);
-                }
-            }
-
+            TakeOutlineOf(value);
             ShapeChanged();
         }
     }
@@ -98,15 +89,20 @@ public sealed class MeshCollider : Collider
     {
         if (mesh == null && outlines.Count == 0 && GetComponent<MeshRenderer>()?.Mesh is { } shown)
         {
-            mesh = shown;
-            var loop = OutlineOf(shown);
-            if (loop.Length > 0)
-            {
-                outlines.Add(loop);
-            }
+            TakeOutlineOf(shown);
         }
 
         base.OnEnable();
+    }
+
+    private void TakeOutlineOf(Mesh? source)
+    {
+        mesh = source;
+        var loop = source != null ? OutlineOf(source) : [];
+        if (loop.Length > 0)
+        {
+            outlines.Add(loop);
+        }
     }
 
     public override void OnCopied()
