@@ -10,7 +10,6 @@ namespace Cragfall.Engine.Physics;
 public sealed class BoxCollider : Collider
 {
     private Vector2 size = Vector2.One;
-    private Vector2 offset;
     private float angle;
 
     public Vector2 Size
@@ -21,16 +20,6 @@ public sealed class BoxCollider : Collider
             CheckPositive(value.X, nameof(Size));
             CheckPositive(value.Y, nameof(Size));
             size = value;
-            ShapeChanged();
-        }
-    }
-
-    public Vector2 Offset
-    {
-        get => offset;
-        set
-        {
-            offset = value;
             ShapeChanged();
         }
     }
@@ -49,7 +38,7 @@ public sealed class BoxCollider : Collider
     private protected override void CreateFixtures(Body target, Vector2 scale, List<Fixture> into)
     {
         var half = size * scale * 0.5f;
-        var box = PolygonTools.CreateRectangle(half.X, half.Y, (offset * scale).ToAether(), angle * AetherConvert.DegToRad);
+        var box = PolygonTools.CreateRectangle(half.X, half.Y, (Offset * scale).ToAether(), angle * AetherConvert.DegToRad);
         into.Add(target.CreateFixture(new PolygonShape(box, 1f)));
     }
 }

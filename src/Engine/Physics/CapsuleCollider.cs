@@ -12,7 +12,6 @@ public sealed class CapsuleCollider : Collider
     private float radius = 0.25f;
     private float height = 1f;
     private CapsuleDirection direction;
-    private Vector2 offset;
 
     public float Radius
     {
@@ -45,22 +44,12 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    public Vector2 Offset
-    {
-        get => offset;
-        set
-        {
-            offset = value;
-            ShapeChanged();
-        }
-    }
-
     private protected override void CreateFixtures(Body target, Vector2 scale, List<Fixture> into)
     {
         bool vertical = direction == CapsuleDirection.Vertical;
         float r = radius * (vertical ? scale.X : scale.Y);
         float halfLength = height * 0.5f * (vertical ? scale.Y : scale.X);
-        var centre = offset * scale;
+        var centre = Offset * scale;
         float straight = halfLength - r;
         if (straight <= 0.005f)
         {

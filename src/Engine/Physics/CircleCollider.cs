@@ -8,7 +8,6 @@ namespace Cragfall.Engine.Physics;
 public sealed class CircleCollider : Collider
 {
     private float radius = 0.5f;
-    private Vector2 offset;
 
     public float Radius
     {
@@ -20,20 +19,9 @@ public sealed class CircleCollider : Collider
         }
     }
 
-    /// <summary>Centre in the object's local metres.</summary>
-    public Vector2 Offset
-    {
-        get => offset;
-        set
-        {
-            offset = value;
-            ShapeChanged();
-        }
-    }
-
     private protected override void CreateFixtures(Body target, Vector2 scale, List<Fixture> into)
     {
-        var shape = new CircleShape(radius * MathF.Max(scale.X, scale.Y), 1f) { Position = (offset * scale).ToAether() };
+        var shape = new CircleShape(radius * MathF.Max(scale.X, scale.Y), 1f) { Position = (Offset * scale).ToAether() };
         into.Add(target.CreateFixture(shape));
     }
 }

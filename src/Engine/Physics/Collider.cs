@@ -22,6 +22,7 @@ public abstract class Collider : Component
     private Vector3 syncedPosition;
     private Quaternion syncedRotation;
     private GameObject? pairOwner;
+    private Vector2 offset;
 
     /// <summary>A trigger does not push: it reports what enters and leaves it.</summary>
     public bool IsTrigger
@@ -42,6 +43,17 @@ public abstract class Collider : Component
             {
                 Attach();
             }
+        }
+    }
+
+    /// <summary>Where the shape sits in the object's local metres (its centre, or the shift of an outline).</summary>
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            offset = value;
+            ShapeChanged();
         }
     }
 

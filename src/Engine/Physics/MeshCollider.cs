@@ -115,7 +115,7 @@ public sealed class MeshCollider : Collider
     {
         foreach (var points in outlines)
         {
-            var loop = OutlineShapes.Clean(points, scale, Vector2.Zero);
+            var loop = OutlineShapes.Clean(points, scale, Offset * scale);
             if (loop == null)
             {
                 Log.Warning($"An outline of '{Name}' has fewer than 3 distinct points; it does not collide.");

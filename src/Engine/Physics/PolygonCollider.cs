@@ -10,7 +10,6 @@ namespace Cragfall.Engine.Physics;
 public sealed class PolygonCollider : Collider
 {
     private Vector2[] points = { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) };
-    private Vector2 offset;
 
     /// <summary>The outline; the getter returns a copy and the setter takes one.</summary>
     public Vector2[] Points
@@ -26,19 +25,9 @@ public sealed class PolygonCollider : Collider
 
     public int PointCount => points.Length;
 
-    public Vector2 Offset
-    {
-        get => offset;
-        set
-        {
-            offset = value;
-            ShapeChanged();
-        }
-    }
-
     private protected override void CreateFixtures(Body target, Vector2 scale, List<Fixture> into)
     {
-        var loop = OutlineShapes.Clean(points, scale, offset * scale);
+        var loop = OutlineShapes.Clean(points, scale, Offset * scale);
         if (loop == null)
         {
             Log.Warning($"The polygon of '{Name}' has fewer than 3 distinct points; it does not collide.");
