@@ -393,17 +393,17 @@ public sealed class Runtime
 
     // ---- finding ----
 
-    internal GameObject? FindWithTag(string tag)
+    internal GameObject? FindWithTag(string tag) => FindTagIn(Scenes.ActiveScene, tag) ?? FindTagIn(Scenes.PersistentScene, tag);
+
+    private static GameObject? FindTagIn(Scene scene, string tag)
     {
-        foreach (var scene in Scenes.LoadedScenes)
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
         {
-            foreach (var root in scene.RootObjects)
+            var found = FindTag(roots[i], tag);
+            if (found != null)
             {
-                var found = FindTag(root, tag);
-                if (found != null)
-                {
-                    return found;
-                }
+                return found;
             }
         }
 
@@ -422,9 +422,10 @@ public sealed class Runtime
             return obj;
         }
 
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindTag(child.GameObject, tag);
+            var found = FindTag(children[i].GameObject, tag);
             if (found != null)
             {
                 return found;
@@ -438,20 +439,14 @@ public sealed class Runtime
     public void FindComponents<T>(List<T> into, bool includeInactive)
         where T : class
     {
-        foreach (var scene in Scenes.LoadedScenes)
+        foreach (var root in Scenes.ActiveScene.RootObjects)
         {
-            foreach (var root in scene.RootObjects)
-            {
-                root.GetComponentsInChildren(into, includeInactive);
-            }
+            root.GetComponentsInChildren(into, includeInactive);
         }
-    }
 
-    public T? FindComponent<T>()
-        where T : class
-    {
-        var list = new List<T>();
-        FindComponents(list, false);
-        return list.Count > 0 ? list[0] : null;
+        foreach (var root in Scenes.PersistentScene.RootObjects)
+        {
+            root.GetComponentsInChildren(into, includeInactive);
+        }
     }
 }

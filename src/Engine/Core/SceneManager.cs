@@ -110,13 +110,4 @@ public sealed class SceneManager
             runtime.EndDeferredAwake();
         }
     }
-
-    internal IEnumerable<Scene> LoadedScenes
-    {
-        get
-        {
-            yield return ActiveScene;
-            yield return persistent;
-        }
-    }
 }
