@@ -45,6 +45,7 @@ public sealed class Runtime
     public static Runtime Start(bool headless = true, int seed = 0)
     {
         current?.Shutdown();
+        StrictErrors = false;
         Time.Reset();
         Rand.Seed(seed);
         VirtualInput.Clear();
@@ -186,7 +187,10 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Tests set this so that a component's exception fails the test rather than only logging it.</summary>
+    /// <summary>
+    /// Tests set this (after <see cref="Start"/>, which clears it) so that a component's exception fails the test
+    /// rather than only logging it.
+    /// </summary>
     public static bool StrictErrors { get; set; }
 
     // ---- lifecycle bookkeeping ----
