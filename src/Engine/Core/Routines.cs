@@ -136,7 +136,7 @@ public sealed class RoutineRunner
             {
                 more = top.MoveNext();
             }
-            catch (Exception e)
+            catch (Exception e) when (!Runtime.StrictErrors)
             {
                 Log.Error($"A routine of '{r.Owner}' failed and was stopped: {e}");
                 Stop(r);
