@@ -104,6 +104,11 @@ public sealed class SceneManager
         {
             build(scene);
         }
+        catch (Exception e) when (!Runtime.StrictErrors)
+        {
+            // what was built stays: a half-built scene still runs, where a throw here would end the game
+            Log.Error($"Scene '{sceneName}' failed while it was built; it runs with what was made before the fault: {e}");
+        }
         finally
         {
             building = null;

@@ -47,6 +47,42 @@ public sealed class SceneTests
         Assert.Throws<ArgumentException>(() => rt.Scenes.LoadScene("Nowhere"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABuilderThatFailsIsLoggedAndTheGameGoesOn(bool inTheBackground)
+    {
+        var rt = Runtime.Start(seed: 1);
+        var lines = new List<string>();
+        var oldSink = Log.Sink;
+        Log.Sink = lines.Add;
+        try
+        {
+            rt.Scenes.Register("Rock2", _ =>
+            {
+                new GameObject("ground");
+                throw new InvalidDataException("broken layout");
+            });
+            if (inTheBackground)
+            {
+                rt.Scenes.LoadSceneAsync("Rock2");
+            }
+            else
+            {
+                rt.Scenes.LoadScene("Rock2");
+            }
+
+            rt.Frames(3);
+            Assert.Equal("Rock2", rt.Scenes.ActiveScene.Name);
+            Assert.Contains(rt.Scenes.ActiveScene.RootObjects, o => o.Name == "ground");
+            Assert.Contains(lines, l => l.Contains("Rock2") && l.Contains("broken layout"));
+        }
+        finally
+        {
+            Log.Sink = oldSink;
+        }
+    }
+
     [Fact]
     public void TransformsComposeWithTheirParents()
     {
