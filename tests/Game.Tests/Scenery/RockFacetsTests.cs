@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cragfall.Engine;
 using Cragfall.Game.Scenery;
+using static Cragfall.Game.Tests.Scenery.PointInOutline;
 
 namespace Cragfall.Game.Tests.Scenery;
 
@@ -73,21 +74,6 @@ public class RockFacetsTests
         Assert.NotEmpty(onEdge);
         Assert.All(onEdge, v => Assert.Equal(-5f, v.Z));
         Assert.Contains(mesh.Vertices, v => v.Z < -5.1f);
-    }
-
-    private static bool Inside(Vector2 q, Vector2[] poly)
-    {
-        bool inside = false;
-        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
-        {
-            if ((poly[i].Y > q.Y) != (poly[j].Y > q.Y)
-                && q.X < ((poly[j].X - poly[i].X) * (q.Y - poly[i].Y) / (poly[j].Y - poly[i].Y)) + poly[i].X)
-            {
-                inside = !inside;
-            }
-        }
-
-        return inside;
     }
 
     private static (Vector2 Min, Vector2 Max) Bounds(Vector2[] outline) =>

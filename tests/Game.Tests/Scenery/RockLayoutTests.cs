@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cragfall.Engine;
 using Cragfall.Game.Scenery;
+using static Cragfall.Game.Tests.Scenery.PointInOutline;
 
 namespace Cragfall.Game.Tests.Scenery;
 
@@ -125,20 +126,5 @@ public sealed class RockLayoutTests : IDisposable
         // The climb stays within the camera's 5.9 m: the open gully between the pieces lies inside it.
         Assert.InRange(rock.Start.X, -2.95f, 2.95f);
         Assert.InRange(rock.Trophy.X, -2.95f, 2.95f);
-    }
-
-    private static bool Inside(Vector2 q, Vector2[] poly)
-    {
-        bool inside = false;
-        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
-        {
-            if ((poly[i].Y > q.Y) != (poly[j].Y > q.Y)
-                && q.X < ((poly[j].X - poly[i].X) * (q.Y - poly[i].Y) / (poly[j].Y - poly[i].Y)) + poly[i].X)
-            {
-                inside = !inside;
-            }
-        }
-
-        return inside;
     }
 }
