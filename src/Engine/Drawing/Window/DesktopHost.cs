@@ -153,10 +153,9 @@ public static class DesktopHost
 
     private static void FeedInput(ViewportRect fit)
     {
+        // the screen is the viewport itself, so window pixels only shift by its corner
         var mouse = Raylib.GetMousePosition();
-        float sx = fit.Width > 0 ? (float)Screen.Width / fit.Width : 1f;
-        float sy = fit.Height > 0 ? (float)Screen.Height / fit.Height : 1f;
-        WidgetSystem.FeedPointer(new Vector2((mouse.X - fit.X) * sx, (mouse.Y - fit.Y) * sy), Raylib.IsMouseButtonDown(MouseButton.Left));
+        WidgetSystem.FeedPointer(new Vector2(mouse.X - fit.X, mouse.Y - fit.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
         WidgetSystem.FeedControls(DesktopControls.Read());
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
