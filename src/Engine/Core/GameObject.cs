@@ -118,8 +118,9 @@ public sealed class GameObject
             }
         }
 
-        foreach (var child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null)
             {
@@ -145,8 +146,9 @@ public sealed class GameObject
             }
         }
 
-        foreach (var child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             child.GameObject.GetComponentsInChildren(into, includeInactive);
         }
     }
@@ -175,8 +177,9 @@ public sealed class GameObject
             Runtime.ActiveChanged(this, now);
         }
 
-        foreach (var child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             var g = child.GameObject;
             g.RefreshActive(g.activeInHierarchy);
         }
@@ -200,8 +203,9 @@ public sealed class GameObject
         Scene.Remove(this);
         Scene = scene;
         scene.Add(this);
-        foreach (var child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             child.GameObject.MoveToScene(scene);
         }
     }
