@@ -117,7 +117,7 @@ public abstract class Component
     {
     }
 
-    /// <summary>True when this component wants Update/FixedUpdate/LateUpdate; the runtime skips the rest.</summary>
+    /// <summary>A field-by-field copy for a copied object, not yet attached, woken or started.</summary>
     internal Component ShallowCopy()
     {
         var copy = (Component)MemberwiseClone();
