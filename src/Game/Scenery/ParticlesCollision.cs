@@ -42,6 +42,9 @@ public sealed class ParticlesCollision : Component
 
     public override void OnEnable() => Listen();
 
+    /// <summary>A copy gathers its own strikes; the list is all the copy would otherwise share with its template.</summary>
+    public override void OnCopied() => collisionEvents = new List<ParticleContact>(32);
+
     public override void OnDisable()
     {
         if (listeningTo != null)

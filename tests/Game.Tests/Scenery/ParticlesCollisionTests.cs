@@ -55,4 +55,25 @@ public class ParticlesCollisionTests
         Assert.Equal(0, hits.ParticleCount);
         Assert.Empty(collision.collisionEvents);
     }
+
+    [Fact]
+    public void A_copied_effect_bursts_at_its_own_strikes_only()
+    {
+        var runtime = Runtime.Start(headless: true, seed: 5);
+        var template = new GameObject("Dust").AddComponent<ParticleEmitter>();
+        template.CollisionPlaneY = 0f;
+        var templateHits = ParticlesCollision.AddTo(template, ground: null).collisionParticle!;
+        var copyObj = GameObject.Instantiate(template.GameObject);
+        var copy = copyObj.GetComponent<ParticleEmitter>()!;
+        var copyCollision = copyObj.GetComponent<ParticlesCollision>()!;
+        var copyHits = copyCollision.collisionParticle!;
+        Assert.NotSame(templateHits, copyHits);
+
+        copy.Emit(new EmitParams { Position = new Vector3(0f, 0.05f, 0f), Velocity = new Vector3(0f, -6f, 0f), Lifetime = 5f });
+        runtime.Frames(2);
+
+        Assert.InRange(copyHits.ParticleCount, 2, 4);
+        Assert.Equal(0, templateHits.ParticleCount);
+        Assert.NotSame(template.GetComponent<ParticlesCollision>()!.collisionEvents, copyCollision.collisionEvents);
+    }
 }
