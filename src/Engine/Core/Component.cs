@@ -117,6 +117,14 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Called on the copy before <see cref="OnCopied"/>, with every template object and component and its copy,
+    /// for state whose references into the template lie deeper than the component's own fields.
+    /// </summary>
+    internal virtual void RemapCopy(IReadOnlyDictionary<object, object> map)
+    {
+    }
+
     /// <summary>A field-by-field copy for a copied object, not yet attached, woken or started.</summary>
     internal Component ShallowCopy()
     {

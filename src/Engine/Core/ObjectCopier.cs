@@ -23,6 +23,7 @@ internal static class ObjectCopier
             foreach (var (_, copy) in pairs)
             {
                 Remap(copy, map);
+                copy.RemapCopy(map);
                 copy.OnCopied();
             }
 
@@ -106,7 +107,7 @@ internal static class ObjectCopier
     /// <summary>
     /// Handlers bound to the template's components (a card's button calling its own card) call the copy's.
     /// </summary>
-    private static Delegate? Retarget(Delegate handler, Dictionary<object, object> map)
+    internal static Delegate? Retarget(Delegate handler, IReadOnlyDictionary<object, object> map)
     {
         Delegate? result = null;
         foreach (var d in handler.GetInvocationList())

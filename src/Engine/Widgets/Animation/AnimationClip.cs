@@ -36,6 +36,23 @@ public sealed class AnimationClip
         return this;
     }
 
+    /// <summary>The same clip on the copies of its widgets, with its actions on the copies of their components.</summary>
+    internal AnimationClip CopyFor(IReadOnlyDictionary<object, object> map)
+    {
+        var copy = new AnimationClip(UnscaledTime);
+        foreach (var t in tweens)
+        {
+            copy.Add(map.TryGetValue(t.Target, out var target) ? t.On((Widget)target) : t);
+        }
+
+        foreach (var (time, action) in events)
+        {
+            copy.AddEvent(time, (Action)ObjectCopier.Retarget(action, map)!);
+        }
+
+        return copy;
+    }
+
     internal void Apply(float t)
     {
         for (int i = 0; i < tweens.Count; i++)

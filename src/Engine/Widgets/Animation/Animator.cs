@@ -8,9 +8,9 @@ namespace Cragfall.Engine.Widgets.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
-    private readonly List<string> pending = new();
-    private readonly List<Playing> playing = new();
+    private Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
+    private List<string> pending = new();
+    private List<Playing> playing = new();
 
     private struct Playing
     {
@@ -101,6 +101,20 @@ public sealed class Animator : Component
             playing[i] = p;
             i++;
         }
+    }
+
+    /// <summary>A copied animator has clips of its own, on the copy's widgets, and its own triggers.</summary>
+    internal override void RemapCopy(IReadOnlyDictionary<object, object> map)
+    {
+        var own = new Dictionary<string, AnimationClip>(clips.Count, StringComparer.Ordinal);
+        foreach (var (trigger, clip) in clips)
+        {
+            own[trigger] = clip.CopyFor(map);
+        }
+
+        clips = own;
+        pending = new List<string>(pending);
+        playing = new List<Playing>();
     }
 
     private void Begin(string name, AnimationClip clip)

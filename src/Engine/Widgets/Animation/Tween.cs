@@ -67,6 +67,9 @@ public sealed class Tween
     public static Tween Fade(Widget target, float from, float to, float duration, float delay = 0f, Ease ease = Ease.Linear)
         => new(target, TweenKind.Fade, new Vector2(from), new Vector2(to), duration, delay, ease);
 
+    /// <summary>The same tween on another widget.</summary>
+    internal Tween On(Widget target) => new(target, Kind, From, To, Duration, Delay, Ease);
+
     /// <summary>Puts the target where the tween is at time t (seconds from the clip's start).</summary>
     internal void Apply(float t)
     {
