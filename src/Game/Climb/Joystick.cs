@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cragfall.Engine;
+using Cragfall.Engine.Widgets;
 
 namespace Cragfall.Game.Climb;
 
@@ -64,7 +65,9 @@ public sealed class Joystick : Component
 
     private void RecordRest()
     {
-        m_StartPos = Transform.Position;
+        // reading the widget's screen position brings its placement up to date with the layout first
+        var widget = GetComponent<Widget>();
+        m_StartPos = widget != null ? new Vector3(widget.ScreenPosition, Transform.Position.Z) : Transform.Position;
         float scale = parentCanvas?.LocalScale.X ?? 1f;
         customMovementRange = (int)MathF.Round(scale * MovementRange, MidpointRounding.ToEven);
     }

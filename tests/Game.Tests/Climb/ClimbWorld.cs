@@ -1,0 +1,195 @@
+using System.Numerics;
+using Cragfall.Engine;
+using Cragfall.Engine.Physics;
+using Cragfall.Engine.Widgets;
+using Cragfall.Game.Climb;
+using Cragfall.Game.Progress;
+using Cragfall.Game.Scenes;
+using Cragfall.Game.Tests.Progress;
+
+namespace Cragfall.Game.Tests.Climb;
+
+/// <summary>
+/// A climb scene running headless in fixed 1/60 s frames, with a finger on the stick: the finger goes through the
+/// window's pointer feed, as a mouse would, so the touch area, the knob and the climber see a player's input.
+/// </summary>
+internal sealed class ClimbWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private readonly TempDataFolder folder;
+    private bool fingerDown;
+
+    private ClimbWorld(TempDataFolder folder, ClimbScene scene)
+    {
+        this.folder = folder;
+        Scene = scene;
+    }
+
+    public ClimbScene Scene { get; }
+
+    public PlayerController Player => Scene.Player;
+
+    public ClimberBody Body => Scene.Body;
+
+    public TempDataFolder Folder => folder;
+
+    public static float Time => Engine.Time.ScaledTime;
+
+    /// <summary>Builds a climb: the progress file first (changed as asked), then the scene with a loader for the climber.</summary>
+    public static ClimbWorld Start(Func<ClimbScene> build, int climber = 0, int rock = 0, int seed = 1, Action<RocksXML>? progress = null, bool withLoader = true)
+    {
+        var folder = new TempDataFolder(seed: seed);
+        Runtime.StrictErrors = true;
+        var holder = TempDataFolder.NewHolder();
+        holder.Load();
+        if (progress != null)
+        {
+            progress(holder.rocksxml);
+            holder.Save();
+        }
+
+        ClimbScene? scene = null;
+        Runtime.Current.Scenes.Register("Climb test", _ =>
+        {
+            if (withLoader)
+            {
+                var loaderObject = new GameObject("Loader") { Tag = "Loader" };
+                var loader = loaderObject.AddComponent<Loader>();
+                loader.peopleID = climber;
+                loader.rockID = rock;
+            }
+
+            scene = build();
+        });
+        Runtime.Current.Scenes.LoadScene("Climb test");
+        var world = new ClimbWorld(folder, scene!);
+        world.Run(1);
+        return world;
+    }
+
+    /// <summary>A flat floor at y = 0 and, when asked, walls on the rock layer.</summary>
+    public static GameObject Rock(string name, params Vector2[] outline)
+    {
+        var rock = new GameObject(name) { Layer = PlayerController.RockLayer };
+        rock.AddComponent<PolygonCollider>().Points = outline;
+        return rock;
+    }
+
+    public static GameObject Floor(float y = 0f) => Rock("Floor", new(-6f, y - 1f), new(6f, y - 1f), new(6f, y), new(-6f, y));
+
+    /// <summary>A climber standing on a floor, with its pelvis at (0, 1).</summary>
+    public static ClimbWorld OnFloor(int climber = 0, int seed = 1, Action<RocksXML>? progress = null) =>
+        Start(
+            () =>
+            {
+                Floor();
+                return ClimbSceneBuilder.BuildClimber(new Vector2(0f, 1f));
+            },
+            climber,
+            seed: seed,
+            progress: progress);
+
+    /// <summary>Runs one frame of no duration: the controller looks at the state as it is, and nothing moves.</summary>
+    public void Look() => Runtime.Current.Frame(0f);
+
+    /// <summary>The record-holder's view of the progress file as saved now.</summary>
+    public RocksXML Saved()
+    {
+        var reader = TempDataFolder.NewHolder();
+        reader.Load();
+        var record = reader.rocksxml;
+        GameObject.DestroyImmediate(reader.GameObject);
+        return record;
+    }
+
+    /// <summary>Every bone moving at the same velocity, as a body thrown whole.</summary>
+    public void Throw(Vector2 velocity)
+    {
+        foreach (var bone in Body.Bones)
+        {
+            bone.Velocity = velocity;
+        }
+    }
+
+    public void Run(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Current.Frame(Frame);
+        }
+    }
+
+    public void RunSeconds(float seconds) => Run((int)MathF.Round(seconds / Frame));
+
+    /// <summary>Runs frames until the condition holds or the time is up; true when it held.</summary>
+    public bool RunUntil(Func<bool> condition, float seconds)
+    {
+        int frames = (int)MathF.Round(seconds / Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Runtime.Current.Frame(Frame);
+        }
+
+        return condition();
+    }
+
+    /// <summary>Where a stick deflection (each axis −1 … 1, up positive) puts the finger, in window pixels (y down).</summary>
+    public Vector2 FingerAt(Vector2 deflection)
+    {
+        var rest = Scene.Knob.RestPosition;
+        float r = Scene.Knob.PixelRange;
+        return new Vector2(rest.X + deflection.X * r, Screen.Height - (rest.Y + deflection.Y * r));
+    }
+
+    /// <summary>The finger touches the stick with a deflection and holds it there for this frame.</summary>
+    public void Press(Vector2 deflection)
+    {
+        WidgetSystem.FeedPointer(FingerAt(deflection), true);
+        fingerDown = true;
+    }
+
+    public void Drag(Vector2 deflection)
+    {
+        WidgetSystem.FeedPointer(FingerAt(deflection), true);
+    }
+
+    public void Release()
+    {
+        if (fingerDown)
+        {
+            WidgetSystem.FeedPointer(Last, false);
+        }
+
+        fingerDown = false;
+    }
+
+    private Vector2 Last => FingerAt(new Vector2(VirtualInput.GetAxis("Horizontal"), VirtualInput.GetAxis("Vertical")));
+
+    /// <summary>Press, hold the deflection for a while (the limbs follow), release: the slingshot.</summary>
+    public void Jump(Vector2 deflection, float holdSeconds = 0.3f)
+    {
+        Press(deflection * 0.2f);
+        Run(1);
+        Drag(deflection);
+        RunSeconds(holdSeconds);
+        Release();
+        Run(1);
+    }
+
+    public Vector2 SpineAt => new(Body.Spine.Transform.Position.X, Body.Spine.Transform.Position.Y);
+
+    public bool AnyGrip => Player.leftHand.taked || Player.rightHand.taked;
+
+    public void Dispose()
+    {
+        Runtime.StrictErrors = false;
+        Engine.Time.TimeScale = 1f;
+        folder.Dispose();
+    }
+}
