@@ -19,7 +19,7 @@ DataFolder.Use(options.DataDir);
 
 var runtime = Runtime.Start(headless: options.Headless);
 GameStart.Register(runtime, args);
-string first = options.Scene ?? GameStart.FirstScene;
+string first = options.Scene ?? (options.Rock is int rock ? GameStart.StartClimb(rock, options.Climber ?? 0) : GameStart.FirstScene);
 if (!runtime.Scenes.IsKnown(first))
 {
     if (options.Scene != null)

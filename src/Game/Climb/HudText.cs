@@ -9,8 +9,6 @@ namespace Cragfall.Game.Climb;
 public sealed class HudText
 {
     private string text = string.Empty;
-    private long key = long.MinValue;
-    private CultureInfo? culture;
 
     /// <summary>A height in metres with two decimals, followed by "m" (for example 12.30m).</summary>
     public string Height(float metres)
@@ -33,15 +31,13 @@ public sealed class HudText
     }
 
     /// <summary>The attempt's time as minutes, seconds and hundredths, made again once per hundredth.</summary>
-    public string Time(float seconds, PlayerController format)
+    public string Time(float seconds)
     {
-        long hundredths = (long)(seconds * 100f);
-        var current = CultureInfo.CurrentCulture;
-        if (hundredths != key || !ReferenceEquals(current, culture))
+        Span<char> buffer = stackalloc char[40];
+        var shown = buffer[..PlayerController.FormatSeconds(seconds, buffer)];
+        if (!shown.SequenceEqual(text))
         {
-            key = hundredths;
-            culture = current;
-            text = format.FormatSeconds(seconds);
+            text = new string(shown);
         }
 
         return text;

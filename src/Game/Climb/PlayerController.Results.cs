@@ -1,5 +1,4 @@
 using System.Globalization;
-using Cragfall.Engine;
 
 namespace Cragfall.Game.Climb;
 
@@ -24,7 +23,27 @@ public partial class PlayerController
     /// <summary>Minutes, seconds and hundredths ("00:00.00"); hundredths are cut, minutes never wrap.</summary>
     public string FormatSeconds(float elapsed)
     {
+        Span<char> text = stackalloc char[40];
+        return new string(text[..FormatSeconds(elapsed, text)]);
+    }
+
+    /// <summary>The time text written into a buffer, as "{0:00}:{1:00}.{2:00}" would write it; gives its length.</summary>
+    public static int FormatSeconds(float elapsed, Span<char> into)
+    {
         int c = (int)(elapsed * 100f);
-        return string.Format(CultureInfo.CurrentCulture, "{0:00}:{1:00}.{2:00}", c / 6000, c % 6000 / 100, c % 100);
+        var culture = CultureInfo.CurrentCulture;
+        int n = 0;
+        Write(c / 6000, into, ref n, culture);
+        into[n++] = ':';
+        Write(c % 6000 / 100, into, ref n, culture);
+        into[n++] = '.';
+        Write(c % 100, into, ref n, culture);
+        return n;
+    }
+
+    private static void Write(int value, Span<char> into, ref int at, CultureInfo culture)
+    {
+        value.TryFormat(into[at..], out int written, "00", culture);
+        at += written;
     }
 }

@@ -286,7 +286,7 @@ public partial class PlayerController : Component
 
         float time = playTime + dt;
         playTime = time;
-        timer.Text = timerText.Time(time, this);
+        timer.Text = timerText.Time(time);
 
         Shake();
 

@@ -19,12 +19,16 @@ public static class ClimberBodyBuilder
     public const float PelvisHeight = 0.98f;
 
     /// <summary>Impulse per foot of a full deflection, in units of the jump's 0.9 N·s.</summary>
-    public const float GroundKoeff = 25f;
+    public const float GroundKoeff = 30f;
 
     /// <summary>The constant force on the spine at the start and out of the water.</summary>
     public static readonly Vector2 StartLift = new(0f, 50f);
 
-    /// <summary>Spring strength (N·m of torque at most), damper, starting target and limits of a steered hinge.</summary>
+    /// <summary>
+    /// Spring strength (N·m of torque at most), damper, starting target and limits of a steered hinge. Strength ÷
+    /// damper is the rate at which the hinge closes on its target: 3 a second for the legs (faster, a standing climber
+    /// hops on its own knees) and 6 for the arms (from about 8 the shoulder and elbow set each other ringing).
+    /// </summary>
     public readonly record struct HingeTuning(float Spring, float Damper, float Target, float Min, float Max)
     {
         public JointSpring ToSpring() => new(Spring, Damper, Target);
@@ -34,44 +38,45 @@ public static class ClimberBodyBuilder
     // clockwise on screen, so those hinges sit on the parent bone and read the child's turn with its sign
     // flipped; the left knee folds inwards counter-clockwise and sits on the calf. Every steered hinge thus
     // reads positive where the control law's goal for it is positive.
-    public static HingeTuning Hip = new(60f, 20f, 0f, -30f, 100f);
-    public static HingeTuning Knee = new(45f, 15f, 0f, -5f, 125f);
-    public static HingeTuning Shoulder = new(40f, 6.67f, 20f, -20f, 175f);
-    public static HingeTuning Elbow = new(25f, 4.17f, 20f, 0f, 130f);
+    public static readonly HingeTuning Hip = new(60f, 20f, 0f, -30f, 100f);
+    public static readonly HingeTuning Knee = new(45f, 15f, 0f, -5f, 125f);
+    public static readonly HingeTuning Shoulder = new(40f, 6.67f, 20f, -20f, 175f);
+    public static readonly HingeTuning Elbow = new(25f, 4.17f, 20f, 0f, 130f);
 
     /// <summary>How far the forearm is bent inwards in the rest pose, so that the jump pose's 120° reaches straight up.</summary>
-    public static float ElbowRest = 45f;
+    private const float ElbowRest = 45f;
 
     /// <summary>How far each leg stands out from straight down in the rest pose.</summary>
-    public static float Stance = 8f;
+    private const float Stance = 8f;
 
-    public static float FootFriction = 0.8f;
-    public static float MassScale = 10f / 8.8f;
+    private const float FootFriction = 0.8f;
 
-    public static float StiffSpring = 30f;
-    public static float StiffGain = 6f;
-    public static bool NoLift;
-    public static RigidbodyConstraints StartConstraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezeRotation;
+    // the waist, neck, wrists and ankles: held near straight by a servo of this strength and rate
+    private const float StiffSpring = 30f;
+    private const float StiffGain = 6f;
+
+    /// <summary>Holds the pelvis upright and in its column until the first jump; it may still sink onto bent legs.</summary>
+    private const RigidbodyConstraints StartConstraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezeRotation;
 
     private static readonly float[] Masses = new float[15];
 
     static ClimberBodyBuilder()
     {
-        Masses[(int)Part.Pelvis] = 1.5f;
-        Masses[(int)Part.Spine] = 2.2f;
-        Masses[(int)Part.Head] = 0.6f;
+        Masses[(int)Part.Pelvis] = 1.7f;
+        Masses[(int)Part.Spine] = 2.5f;
+        Masses[(int)Part.Head] = 0.7f;
         foreach (var (upper, fore, hand) in new[] { (Part.LUpperArm, Part.LForeArm, Part.LHand), (Part.RUpperArm, Part.RForeArm, Part.RHand) })
         {
-            Masses[(int)upper] = 0.35f;
-            Masses[(int)fore] = 0.3f;
-            Masses[(int)hand] = 0.2f;
+            Masses[(int)upper] = 0.4f;
+            Masses[(int)fore] = 0.34f;
+            Masses[(int)hand] = 0.23f;
         }
 
         foreach (var (thigh, calf, foot) in new[] { (Part.LThing, Part.LCalf, Part.LFoot), (Part.RThing, Part.RCalf, Part.RFoot) })
         {
-            Masses[(int)thigh] = 0.7f;
-            Masses[(int)calf] = 0.45f;
-            Masses[(int)foot] = 0.25f;
+            Masses[(int)thigh] = 0.8f;
+            Masses[(int)calf] = 0.51f;
+            Masses[(int)foot] = 0.28f;
         }
     }
 
@@ -110,7 +115,7 @@ public static class ClimberBodyBuilder
             obj.Transform.Position = new Vector3(feet + at, 0f);
             obj.Transform.LocalEulerAngles = new Vector3(0f, 0f, turn);
             var rb = obj.AddComponent<Rigidbody>();
-            rb.Mass = Masses[(int)part] * MassScale;
+            rb.Mass = Masses[(int)part];
             collider(obj);
             var sensor = obj.AddComponent<BodyCollision>();
             sensor.player = player;
@@ -200,7 +205,7 @@ public static class ClimberBodyBuilder
         }
 
         var lift = spine.GameObject.AddComponent<ConstantForce>();
-        lift.Force = NoLift ? Vector2.Zero : StartLift;
+        lift.Force = StartLift;
         var look = root.AddComponent<ClimberSkin>();
         look.bones = skin.ToArray();
 

@@ -1,4 +1,6 @@
 using Cragfall.Engine;
+using Cragfall.Game.Progress;
+using Cragfall.Game.Scenes;
 
 namespace Cragfall.Game;
 
@@ -8,8 +10,42 @@ public static class GameStart
     /// <summary>The scene the game opens with.</summary>
     public const string FirstScene = "MainMenu";
 
+    private const int ClimberCount = 10;
+
     /// <summary>Registers every scene of the game with the runtime. The command line is passed for options of the game's own.</summary>
     public static void Register(Runtime runtime, string[]? args)
     {
+        ClimbSceneBuilder.Register(runtime);
+    }
+
+    /// <summary>
+    /// Prepares a climb started straight from the command line: the hand-off object the menu would leave behind,
+    /// tagged "Loader" and kept across loads, with the chosen rock (0 … 6) and climber (0 … 9). Gives the scene to load.
+    /// </summary>
+    public static string StartClimb(int rock, int climber)
+    {
+        if (rock is < 0 or >= ClimbSceneBuilder.RockCount)
+        {
+            Log.Warning($"There is no rock {rock}; climbing rock 0 instead (rocks are 0 … {ClimbSceneBuilder.RockCount - 1}).");
+            rock = 0;
+        }
+
+        if (climber is < 0 or >= ClimberCount)
+        {
+            Log.Warning($"There is no climber {climber}; climbing with climber 0 instead (climbers are 0 … {ClimberCount - 1}).");
+            climber = 0;
+        }
+
+        var existing = GameObject.FindWithTag("Loader");
+        var handOff = existing ?? new GameObject("Loader") { Tag = "Loader" };
+        var loader = handOff.GetComponent<Loader>() ?? handOff.AddComponent<Loader>();
+        loader.peopleID = climber;
+        loader.rockID = rock;
+        if (existing == null)
+        {
+            GameObject.DontDestroyOnLoad(handOff);
+        }
+
+        return ClimbSceneBuilder.SceneName(rock);
     }
 }

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Cragfall.Game.Scenery;
+
+namespace Cragfall.Game.Tests.Climb;
+
+/// <summary>
+/// A player for scripted climbs: it follows a line of heights and sideways targets up the rock and plays only
+/// through the stick, as a finger would: press, drag to the aim, release once the aim arrow shows that the climber
+/// holds on or stands. It aims to jump up and across towards the line, turns a jump away from rock it is already
+/// touching (a hand pressed on the rock cannot take a new hold there), and jumps at once when it starts to slide.
+/// </summary>
+internal sealed class ClimbBot
+{
+    private readonly ClimbWorld world;
+    private readonly List<Vector2[]> rock;
+    private readonly (float Y, float X)[] line;
+    private readonly Random random;
+
+    public ClimbBot(ClimbWorld world, RockData data, (float Y, float X)[] line, int seed)
+    {
+        this.world = world;
+        rock = data.Pieces.Select(p => p.Outline).ToList();
+        this.line = line;
+        random = new Random(seed);
+    }
+
+    public int Jumps { get; private set; }
+
+    /// <summary>Climbs until the attempt ends or the game clock reaches the given time; true on a win.</summary>
+    public bool Climb(float untilSeconds)
+    {
+        var p = world.Player;
+        while (ClimbWorld.Time < untilSeconds && world.Scene.Ui.EndStatus == null)
+        {
+            world.RunUntil(() => p.readyToJump && !p.isFalling && !p.AirCheck(), 6f);
+            if (world.Scene.Ui.EndStatus != null)
+            {
+                break;
+            }
+
+            var aim = Aim();
+            world.Press(aim * 0.2f);
+            world.Run(1);
+            world.Drag(aim);
+            for (int frame = 0; frame < 20; frame++)
+            {
+                if (frame >= 3 && p.spineRB.Velocity.Y < -2.5f && p.jumpCanvas.GameObject.ActiveSelf)
+                {
+                    break;
+                }
+
+                world.Run(1);
+            }
+
+            world.RunUntil(() => p.jumpCanvas.GameObject.ActiveSelf, 2f);
+            world.Release();
+            Jumps++;
+            world.RunSeconds(0.9f);
+        }
+
+        return world.Scene.Ui.EndStatus == "Win";
+    }
+
+    /// <summary>The stick deflection for the next jump (the climber jumps the opposite way).</summary>
+    private Vector2 Aim()
+    {
+        var at = world.SpineAt;
+        float towards = LineX(at.Y) - at.X;
+        float h = -Math.Clamp(towards * 0.8f, -0.6f, 0.6f) + ((float)((random.NextDouble() * 2) - 1) * 0.15f);
+        var aim = Vector2.Normalize(new Vector2(h, -1f));
+
+        var chest = new Vector2(at.X, at.Y + 0.35f);
+        float side = towards >= 0f ? 1f : -1f;
+        var jump = -aim;
+        foreach (float turn in new[] { 0f, 20f, -20f, 40f, -40f, 60f, -60f, 80f, -80f })
+        {
+            float r = -side * turn * MathF.PI / 180f;
+            var d = new Vector2((jump.X * MathF.Cos(r)) - (jump.Y * MathF.Sin(r)), (jump.X * MathF.Sin(r)) + (jump.Y * MathF.Cos(r)));
+            if (FreeRun(chest, d, 1.2f) >= 1.2f)
+            {
+                return -d;
+            }
+        }
+
+        return aim;
+    }
+
+    private float LineX(float y)
+    {
+        for (int i = 0; i + 1 < line.Length; i++)
+        {
+            if (y < line[i + 1].Y)
+            {
+                float t = Math.Clamp((y - line[i].Y) / (line[i + 1].Y - line[i].Y), 0f, 1f);
+                return line[i].X + ((line[i + 1].X - line[i].X) * t);
+            }
+        }
+
+        return line[^1].X;
+    }
+
+    /// <summary>How far a ray runs from a point before it meets the rock, at most the given length.</summary>
+    private float FreeRun(Vector2 from, Vector2 dir, float max)
+    {
+        float best = max;
+        foreach (var poly in rock)
+        {
+            for (int i = 0; i < poly.Length; i++)
+            {
+                var a = poly[i];
+                var e = poly[(i + 1) % poly.Length] - a;
+                float den = (dir.X * e.Y) - (dir.Y * e.X);
+                if (MathF.Abs(den) < 1e-6f)
+                {
+                    continue;
+                }
+
+                var d = a - from;
+                float t = ((d.X * e.Y) - (d.Y * e.X)) / den;
+                float u = ((d.X * dir.Y) - (d.Y * dir.X)) / den;
+                if (t >= 0f && u >= 0f && u <= 1f && t < best)
+                {
+                    best = t;
+                }
+            }
+        }
+
+        return best;
+    }
+}
