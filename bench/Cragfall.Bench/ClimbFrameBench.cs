@@ -66,7 +66,9 @@ public class ClimbFrameBench
         GameStart.Register(runtime, null);
         runtime.Scenes.LoadScene(GameStart.StartClimb(0, 0));
         runtime.Frames(30);
-        knob = runtime.FindComponent<Game.Climb.Joystick>() ?? throw new InvalidOperationException("The climb did not start.");
+        var knobs = new List<Game.Climb.Joystick>();
+        runtime.FindComponents(knobs, includeInactive: false);
+        knob = knobs.Count > 0 ? knobs[0] : throw new InvalidOperationException("The climb did not start.");
     }
 
     private void Finger(Vector2 deflection)

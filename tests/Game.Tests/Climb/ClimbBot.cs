@@ -7,7 +7,8 @@ namespace Cragfall.Game.Tests.Climb;
 /// A player for scripted climbs: it follows a line of heights and sideways targets up the rock and plays only
 /// through the stick, as a finger would: press, drag to the aim, release once the aim arrow shows that the climber
 /// holds on or stands. It aims to jump up and across towards the line, turns a jump away from rock it is already
-/// touching (a hand pressed on the rock cannot take a new hold there), and jumps at once when it starts to slide.
+/// touching (a hand pressed on the rock cannot take a new hold there), jumps at once when it starts to slide, and
+/// throws in jumps any way at all when it has gained no height for a while (wedged across a gully, say).
 /// </summary>
 internal sealed class ClimbBot
 {
@@ -24,13 +25,16 @@ internal sealed class ClimbBot
         random = new Random(seed);
     }
 
+    private float best;
+    private float bestAt;
+
     public int Jumps { get; private set; }
 
-    /// <summary>Climbs until the attempt ends or the game clock reaches the given time; true on a win.</summary>
-    public bool Climb(float untilSeconds)
+    /// <summary>Climbs until the attempt ends, the game clock reaches the given time or the climber is this high; true on a win.</summary>
+    public bool Climb(float untilSeconds, float untilHeight = float.PositiveInfinity)
     {
         var p = world.Player;
-        while (ClimbWorld.Time < untilSeconds && world.Scene.Ui.EndStatus == null)
+        while (ClimbWorld.Time < untilSeconds && world.Scene.Ui.EndStatus == null && world.SpineAt.Y < untilHeight)
         {
             world.RunUntil(() => p.readyToJump && !p.isFalling && !p.AirCheck(), 6f);
             if (world.Scene.Ui.EndStatus != null)
@@ -38,7 +42,15 @@ internal sealed class ClimbBot
                 break;
             }
 
-            var aim = Aim();
+            float height = world.Player.GetMaxHeight();
+            if (height > best + 0.2f)
+            {
+                best = height;
+                bestAt = ClimbWorld.Time;
+            }
+
+            // wedged or going round in circles: shake loose with a jump in any direction
+            var aim = ClimbWorld.Time - bestAt > 25f && random.NextDouble() < 0.5 ? Random() : Aim();
             world.Press(aim * 0.2f);
             world.Run(1);
             world.Drag(aim);
@@ -83,6 +95,12 @@ internal sealed class ClimbBot
         }
 
         return aim;
+    }
+
+    private Vector2 Random()
+    {
+        float r = (float)(random.NextDouble() * 2 * Math.PI);
+        return new Vector2(MathF.Cos(r), MathF.Sin(r));
     }
 
     private float LineX(float y)

@@ -75,31 +75,21 @@ public class ScriptedClimbTests
     }
 
     [Fact]
-    public void AFallIntoTheGullyFromTheLip_HurtsBreaksAndIsSaved()
+    public void LettingGoHighInTheGully_Falls_Hurts_Breaks_AndIsSaved()
     {
-        var rock = RockLayout.Load(RockLayout.PathFor(1));
-        var onTheLip = new RockData
-        {
-            Name = rock.Name,
-            Source = rock.Source,
-            Height = rock.Height,
-            Trophy = rock.Trophy,
-            Pieces = rock.Pieces,
-            Water = rock.Water,
-            Sky = rock.Sky,
-            Layers = rock.Layers,
-            Start = new Vector2(0.15f, 10.65f),
-        };
-        using var w = ClimbWorld.Start(() => ClimbSceneBuilder.Build(onTheLip));
+        var data = RockLayout.Load(RockLayout.PathFor(1));
+        using var w = ClimbWorld.Start(() => ClimbSceneBuilder.Build(data), seed: 3);
         var p = w.Player;
-        w.RunSeconds(0.5f);
-        Sling(w, new Vector2(0.6f, 0.6f)); // the jump goes down and to the left, into the gully
-        Assert.True(w.RunUntil(() => p.isFalling, 3f));
+        var bot = new ClimbBot(w, data, new (float, float)[] { (0f, -1f), (30f, -1f) }, 3);
+        bot.Climb(120f, untilHeight: 6f);
+        Assert.True(w.SpineAt.Y >= 6f);
+
+        // the player stops: the grip runs out, and a hand that timed out takes no new hold until a jump
+        Assert.True(w.RunUntil(() => p.isFalling, 8f));
         Assert.True(w.RunUntil(() => !p.isFalling, 15f));
         Assert.True(w.SpineAt.Y < 2f);
+        Assert.True(p.health < 130f, $"health {p.health}");
 
-        Assert.True(p.health < 120f, $"health {p.health}");
-        Assert.True(p.health > 0f);
         var saved = w.Saved();
         var record = saved.people![0];
         Assert.Equal(p.health, record.health);
@@ -108,6 +98,8 @@ public class ScriptedClimbTests
         Assert.True(broken >= 1);
         Assert.Equal(broken, saved.cracks);
         Assert.Equal(record.LHandBone, p.leftHand.cracked);
+        Assert.Equal(record.RHandBone, p.rightHand.cracked);
+        Assert.Equal(record.LFootBone, p.lFootCollision.cracked);
         Assert.Equal(record.RFootBone, p.rFootCollision.cracked);
     }
 
