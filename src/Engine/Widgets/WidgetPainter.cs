@@ -314,13 +314,13 @@ internal static class WidgetPainter
         var weight = bold ? FontWeight.Bold : FontWeight.Regular;
         float maxWidth = wrap ? r.Width : float.MaxValue;
         Measure(text, sizePx, weight, maxWidth, wrap, out int lines, out float widest);
-        while (minSizePx > 0f && sizePx > minSizePx && (BlockHeight(lines, sizePx) > r.Height + 0.5f || widest > r.Width + 0.5f))
+        while (minSizePx > 0f && sizePx > minSizePx && (TextDrawing.BlockHeight(lines, sizePx) > r.Height + 0.5f || widest > r.Width + 0.5f))
         {
             sizePx = MathF.Max(minSizePx, sizePx * 0.92f);
             Measure(text, sizePx, weight, maxWidth, wrap, out lines, out widest);
         }
 
-        float block = BlockHeight(lines, sizePx);
+        float block = TextDrawing.BlockHeight(lines, sizePx);
         int column = (int)align % 3;
         int row = (int)align / 3;
         // y-down from the rectangle's top
@@ -368,8 +368,6 @@ internal static class WidgetPainter
             start = next;
         }
     }
-
-    private static float BlockHeight(int lines, float sizePx) => sizePx + ((lines - 1) * sizePx * TextDrawing.LineSpacing);
 
     private static void Measure(string text, float sizePx, FontWeight weight, float maxWidth, bool wrap, out int lines, out float widest)
     {
