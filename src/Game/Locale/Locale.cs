@@ -28,6 +28,9 @@ public static class Locale
 
     private static Dictionary<string, Description> m_descriptions = new(StringComparer.Ordinal);
 
+    /// <summary>Texts found missing, each logged once per table.</summary>
+    private static readonly HashSet<(string Code, Lang Language)> ReportedMissing = new();
+
     public static Lang currentLanguage { get; private set; } = Lang.RU;
 
     /// <summary>The value name of a language, as stored and as written in the document.</summary>
@@ -79,26 +82,45 @@ public static class Locale
         }
 
         m_descriptions = table;
+        ReportedMissing.Clear();
     }
 
     /// <summary>The code's text in the current language, or the code itself when there is none.</summary>
     public static string GetDescription(string descriptionCode)
     {
-        if (descriptionCode == null || !m_descriptions.TryGetValue(descriptionCode, out var d))
+        if (descriptionCode == null)
         {
-            return descriptionCode ?? string.Empty;
+            return string.Empty;
         }
 
-        var code = Code(currentLanguage);
-        foreach (var item in d.descriptionItems ?? [])
+        if (m_descriptions.TryGetValue(descriptionCode, out var d))
         {
-            if (item?.language == code)
+            var code = Code(currentLanguage);
+            foreach (var item in d.descriptionItems ?? [])
             {
-                return item.descriptionItem ?? descriptionCode;
+                if (item?.language == code)
+                {
+                    if (item.descriptionItem != null)
+                    {
+                        return item.descriptionItem;
+                    }
+
+                    break;
+                }
             }
         }
 
+        ReportMissing(descriptionCode);
         return descriptionCode;
+    }
+
+    private static void ReportMissing(string descriptionCode)
+    {
+        // an empty table was reported once as a whole when the document could not be read
+        if (m_descriptions.Count > 0 && ReportedMissing.Add((descriptionCode, currentLanguage)))
+        {
+            Log.Warning($"The text document has no {Code(currentLanguage)} text for \"{descriptionCode}\"; the label shows the code.");
+        }
     }
 
     /// <summary>Switches the language and refills every label of the loaded scenes, shown or hidden.</summary>

@@ -89,6 +89,22 @@ public class LocaleTests
         Assert.Equal(text, Localisation.Locale.GetDescription(code));
     }
 
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("onlyRu")]
+    public void GetDescription_LogsAMissingTextOncePerLanguage(string code)
+    {
+        using var folder = Start();
+        Localisation.Locale.SetLocale(Localisation.Locale.Lang.EN);
+        Localisation.Locale.GetDescription(code);
+        Localisation.Locale.GetDescription(code);
+        Localisation.Locale.SetLocale(Localisation.Locale.Lang.DE);
+        Localisation.Locale.GetDescription(code);
+
+        Assert.Single(folder.Lines, l => l.Contains($"\"{code}\"", StringComparison.Ordinal) && l.Contains("EN", StringComparison.Ordinal));
+        folder.LineWith($"\"{code}\"", "DE", "shows the code");
+    }
+
     [Fact]
     public void Load_KeepsTheFirstEntryOfACodeAndSkipsEntriesWithoutACode()
     {
