@@ -14,6 +14,9 @@ public sealed class ClimberSkin : Component
 {
     private const string ShapeName = "skin";
 
+    // the shapes are drawn a little fuller than the colliders under them: thin limbs read as sticks at this size
+    private const float Fullness = 1.25f;
+
     public SkinBone[] bones = Array.Empty<SkinBone>();
 
     /// <summary>The look in use, or null before the first one is applied.</summary>
@@ -45,7 +48,7 @@ public sealed class ClimberSkin : Component
     private static void Dress(SkinBone b, ClimberLook look)
     {
         float len = b.Length;
-        float w = b.Width;
+        float w = b.Width * Fullness;
         switch (b.Part)
         {
             case BodyCollision.BodyPart.Pelvis:
@@ -58,7 +61,7 @@ public sealed class ClimberSkin : Component
                 Capsule(b.Bone, look.Shirt, new Vector3(0f, len * 0.36f, 0f), 90f, w * 0.24f, w * 1.12f * look.Shoulders);
                 break;
             case BodyCollision.BodyPart.Head:
-                DressHead(b.Bone, look, w * 0.5f * look.HeadSize);
+                DressHead(b.Bone, look, b.Width * 0.55f * look.HeadSize);
                 break;
             case BodyCollision.BodyPart.LUpperArm or BodyCollision.BodyPart.RUpperArm:
                 Capsule(b.Bone, look.ShortSleeves ? look.Skin : look.Shirt, Vector3.Zero, 0f, w * 0.5f * look.Girth, len + w);
@@ -86,7 +89,7 @@ public sealed class ClimberSkin : Component
 
                 break;
             case BodyCollision.BodyPart.LFoot or BodyCollision.BodyPart.RFoot:
-                Capsule(b.Bone, look.Shoes, Vector3.Zero, 90f, len * 0.5f, w);
+                Capsule(b.Bone, look.Shoes, new Vector3(0f, -b.Width * 0.1f, 0f), 90f, b.Width * 0.5f, len * 1.35f);
                 break;
         }
     }

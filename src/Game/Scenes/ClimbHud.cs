@@ -118,7 +118,8 @@ public sealed class ClimbHud
             UiBuild.Image(palm, "Finger", Anchor.Top, new Vector2((f - 1.5f) * 15f, 30f), new Vector2(12f, 36f), FootColor, 6f);
         }
 
-        UiBuild.Image(palm, "Thumb", Anchor.Left, new Vector2(-inwards * 10f - 6f, 0f), new Vector2(14f, 30f), FootColor, 7f).Transform.LocalEulerAngles = Vector3.Zero;
+        // seen from behind, each hand's thumb points towards the middle of the screen
+        UiBuild.Image(palm, "Thumb", inwards > 0f ? Anchor.Right : Anchor.Left, new Vector2(inwards * 10f, -6f), new Vector2(14f, 30f), FootColor, 7f);
         var foot = UiBuild.Image(group, side + " foot", Anchor.Bottom, new Vector2(0f, 10f), new Vector2(64f, 100f), FootColor, 30f);
         return (meter, foot);
     }
