@@ -17,23 +17,13 @@ public sealed class HingeJoint : Joint
     /// <summary>Fastest approach: half of the remaining angle per step.</summary>
     private const float MaxGainPerStep = 0.5f;
 
-    private JointSpring spring;
     private JointLimits limits;
-    private bool useSpring;
     private bool useLimits;
 
-    public bool UseSpring
-    {
-        get => useSpring;
-        set => useSpring = value;
-    }
+    public bool UseSpring { get; set; }
 
     /// <summary>Strength (N·m of torque at most), damper and target angle in degrees.</summary>
-    public JointSpring Spring
-    {
-        get => spring;
-        set => spring = value;
-    }
+    public JointSpring Spring { get; set; }
 
     public bool UseLimits
     {
@@ -72,7 +62,8 @@ public sealed class HingeJoint : Joint
     private protected override void UpdateJoint(float dt)
     {
         var r = (RevoluteJoint)AetherJoint!;
-        if (!useSpring || !(spring.spring > 0f) || !float.IsFinite(spring.spring) || !float.IsFinite(spring.targetPosition))
+        var spring = Spring;
+        if (!UseSpring || !(spring.spring > 0f) || !float.IsFinite(spring.spring) || !float.IsFinite(spring.targetPosition))
         {
             if (r.MotorEnabled)
             {
