@@ -49,12 +49,13 @@ public sealed class VirtualDisplay : IDisposable
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var deadline = DateTime.UtcNow.AddSeconds(15);
-            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            while (DateTime.UtcNow < deadline && !p.HasExited && !Owns(n, p.Id))
             {
                 Thread.Sleep(50);
             }
 
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            // another run may have taken the same number a moment earlier: only a display of our own server will do
+            if (!p.HasExited && Owns(n, p.Id))
             {
                 xvfb = p;
                 Display = $":{n}";
@@ -95,6 +96,20 @@ public sealed class VirtualDisplay : IDisposable
             }
 
             xvfb.Dispose();
+        }
+    }
+
+    /// <summary>Display n is up and its lock file names the server of this process.</summary>
+    private static bool Owns(int n, int serverPid)
+    {
+        try
+        {
+            return File.Exists($"/tmp/.X11-unix/X{n}")
+                && int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int owner) && owner == serverPid;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
