@@ -19,7 +19,9 @@ DataFolder.Use(options.DataDir);
 
 var runtime = Runtime.Start(headless: options.Headless);
 GameStart.Register(runtime, args);
-string first = options.Scene ?? (options.Rock is int rock ? GameStart.StartClimb(rock, options.Climber ?? 0) : GameStart.FirstScene);
+runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
+string first = options.Scene
+    ?? (options.Rock is int rock ? GameStart.StartClimb(rock, options.Climber ?? 0) : GameStart.FirstScene);
 if (!runtime.Scenes.IsKnown(first))
 {
     if (options.Scene != null)
@@ -28,9 +30,8 @@ if (!runtime.Scenes.IsKnown(first))
         return 2;
     }
 
-    // the game has not registered its scenes yet: show the demo
-    runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
-    first = DemoScene.Name;
+    // no menu yet: the game opens on the first rock
+    first = GameStart.StartClimb(0, options.Climber ?? 0);
 }
 
 runtime.Scenes.LoadScene(first);

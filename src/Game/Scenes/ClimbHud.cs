@@ -3,6 +3,7 @@ using Cragfall.Engine;
 using Cragfall.Engine.Widgets;
 using Cragfall.Game.Climb;
 using Cragfall.Game.ClimbScreens;
+using Cragfall.Game.Localisation;
 
 namespace Cragfall.Game.Scenes;
 
@@ -43,6 +44,8 @@ public sealed class ClimbHud
 
     public required Label EndHeader { get; init; }
 
+    public required Button AgainButton { get; init; }
+
     /// <summary>Radius of the knob's circle in canvas units.</summary>
     public const int StickRange = 100;
 
@@ -82,8 +85,11 @@ public sealed class ClimbHud
         var end = UiBuild.Panel(canvas, "End panel", Anchor.Center, Vector2.Zero, new Vector2(760f, 360f));
         end.Color = WidgetStyle.Panel;
         end.CornerRadius = WidgetStyle.PanelCorner;
-        var header = UiBuild.Label(end, "End header", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 110f, string.Empty);
+        var header = UiBuild.Label(end, "End header", Anchor.Top, new Vector2(0f, -40f), new Vector2(700f, 160f), 110f, string.Empty);
         header.Bold = true;
+        var again = UiBuild.Button(end, "Climb again", Anchor.Bottom, new Vector2(0f, 40f), new Vector2(520f, 130f), string.Empty, 60f);
+        var againText = again.Label!.AddComponent<DescriptionLoader>();
+        againText.descriptionCode = "endContinue";
         end.GameObject.SetActive(false);
 
         return new ClimbHud
@@ -100,6 +106,7 @@ public sealed class ClimbHud
             Knob = knob,
             EndPanel = end,
             EndHeader = header,
+            AgainButton = again,
         };
     }
 

@@ -40,6 +40,7 @@ public static partial class ClimbSceneBuilder
         var ui = uiObject.AddComponent<UI>();
         ui.endPanel = hud.EndPanel;
         ui.endHeader = hud.EndHeader;
+        ui.againButton = hud.AgainButton;
 
         var climber = new GameObject("Climber");
         var player = climber.AddComponent<PlayerController>();

@@ -1,4 +1,5 @@
 using Cragfall.Engine;
+using Cragfall.Game.Localisation;
 using Cragfall.Game.Progress;
 using Cragfall.Game.Scenes;
 
@@ -24,6 +25,10 @@ public static class GameStart
     /// </summary>
     public static string StartClimb(int rock, int climber)
     {
+        // the menu chooses the language and loads the texts; a climb started directly does it here
+        Locale.Init();
+        Locale.LoadLocalDescriptionData(Locale.LoadDocument());
+
         if (rock is < 0 or >= ClimbSceneBuilder.RockCount)
         {
             Log.Warning($"There is no rock {rock}; climbing rock 0 instead (rocks are 0 … {ClimbSceneBuilder.RockCount - 1}).");

@@ -37,9 +37,9 @@ internal sealed class ClimbWorld : IDisposable
     public static float Time => Engine.Time.ScaledTime;
 
     /// <summary>Builds a climb: the progress file first (changed as asked), then the scene with a loader for the climber.</summary>
-    public static ClimbWorld Start(Func<ClimbScene> build, int climber = 0, int rock = 0, int seed = 1, Action<RocksXML>? progress = null, bool withLoader = true)
+    public static ClimbWorld Start(Func<ClimbScene> build, int climber = 0, int rock = 0, int seed = 1, Action<RocksXML>? progress = null, bool withLoader = true, bool headless = true)
     {
-        var folder = new TempDataFolder(seed: seed);
+        var folder = new TempDataFolder(seed: seed, headless: headless);
         Runtime.StrictErrors = true;
         var holder = TempDataFolder.NewHolder();
         holder.Load();

@@ -8,12 +8,6 @@ namespace Cragfall.Game.Tests.Climb;
 public class ScriptedClimbTests
 {
     /// <summary>Rock1's way up: the line's sideways target (x) from each height (y) of the spine.</summary>
-    private static readonly (float Y, float X)[] Rock1Line =
-    {
-        (0f, -1.0f), (8.5f, -0.9f), (10f, 0.2f), (11.5f, 0.9f), (15.5f, 0.9f), (16.5f, -0.6f), (21f, -0.7f),
-        (22.3f, -0.4f), (23f, -0.25f), (24.6f, -0.25f), (25.2f, 0.6f), (26f, 0.8f),
-    };
-
     private static ClimbWorld BesideAWall(int climber = 0) => ClimbWorld.Start(
         () =>
         {
@@ -113,7 +107,7 @@ public class ScriptedClimbTests
         foreach (int seed in new[] { 12, 22, 8 })
         {
             using var w = ClimbWorld.Start(() => ClimbSceneBuilder.Build(data), climber: 0, seed: seed);
-            var bot = new ClimbBot(w, data, Rock1Line, seed);
+            var bot = new ClimbBot(w, data, Rock1Route.Line, seed);
             bool won = bot.Climb(600f);
             results.Add($"seed {seed}: {w.Scene.Ui.EndStatus ?? "no end"} after {ClimbWorld.Time:0} s, {bot.Jumps} jumps, best {w.Player.GetMaxHeight():0.0} m");
             if (won)

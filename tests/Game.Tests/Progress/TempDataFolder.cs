@@ -11,9 +11,9 @@ public sealed class TempDataFolder : IDisposable
     private readonly Action<string> oldSink = Log.Sink;
     private readonly CultureInfo oldCulture = CultureInfo.CurrentCulture;
 
-    public TempDataFolder(string culture = "en-US", int seed = 1)
+    public TempDataFolder(string culture = "en-US", int seed = 1, bool headless = true)
     {
-        Runtime.Start(headless: true, seed: seed);
+        Runtime.Start(headless: headless, seed: seed);
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
         Path = Directory.CreateTempSubdirectory("cragfall-progress-").FullName;
         DataFolder.Use(Path);
