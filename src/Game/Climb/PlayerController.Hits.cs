@@ -97,23 +97,13 @@ public partial class PlayerController
     private void BreakHand(HandCollision hand, Image handMeter, HingeJoint arm, HingeJoint forearm)
     {
         BoneCrackSound();
-        hand.cracked = true;
-        hand.Drop();
-        handMeter.Color = Color.Red;
-        handMeter.FillAmount = 1f;
-        MakeLimp(arm);
-        MakeLimp(forearm);
+        CrackHand(hand, handMeter, arm, forearm);
     }
 
     private void BreakFoot(FootCollision foot, Image icon, HingeJoint upper, HingeJoint lower)
     {
         BoneCrackSound();
-        icon.Color = Color.Red;
-        foot.cracked = true;
-        upper.UseSpring = false;
-        lower.UseSpring = false;
-        upper.UseLimits = false;
-        lower.UseLimits = false;
+        CrackFoot(foot, icon, upper, lower);
     }
 
     public void BoneCrackSound() => PlayAny(sound, bonescracks);

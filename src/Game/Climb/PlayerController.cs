@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Cragfall.Engine;
 using Cragfall.Engine.Audio;
@@ -144,28 +143,22 @@ public partial class PlayerController : Component
 
         if (p.RHandBone)
         {
-            BreakHandAtStart(rightHand, rhandMeter, rightSpringHand, rightSpringForehand);
+            CrackHand(rightHand, rhandMeter, rightSpringHand, rightSpringForehand);
         }
 
         if (p.LHandBone)
         {
-            BreakHandAtStart(leftHand, lhandMeter, leftSpringHand, leftSpringForehand);
+            CrackHand(leftHand, lhandMeter, leftSpringHand, leftSpringForehand);
         }
 
         if (p.RFootBone)
         {
-            rfootIcon.Color = Color.Red;
-            rFootCollision.cracked = true;
-            MakeLimp(rightSpringUp);
-            MakeLimp(rightSpringDown);
+            CrackFoot(rFootCollision, rfootIcon, rightSpringUp, rightSpringDown);
         }
 
         if (p.LFootBone)
         {
-            lfootIcon.Color = Color.Red;
-            lFootCollision.cracked = true;
-            MakeLimp(leftSpringUp);
-            MakeLimp(leftSpringDown);
+            CrackFoot(lFootCollision, lfootIcon, leftSpringUp, leftSpringDown);
         }
 
         float grip = p.handsRating * 0.25f + 3f;
@@ -210,7 +203,8 @@ public partial class PlayerController : Component
         return new Loader();
     }
 
-    private static void BreakHandAtStart(HandCollision hand, Image meter, HingeJoint arm, HingeJoint forearm)
+    /// <summary>A broken hand lets go, its meter turns red and full, and its arm hangs free.</summary>
+    private static void CrackHand(HandCollision hand, Image meter, HingeJoint arm, HingeJoint forearm)
     {
         hand.cracked = true;
         hand.Drop();
@@ -218,6 +212,15 @@ public partial class PlayerController : Component
         meter.FillAmount = 1f;
         MakeLimp(arm);
         MakeLimp(forearm);
+    }
+
+    /// <summary>A broken foot's icon turns red and its leg hangs free.</summary>
+    private static void CrackFoot(FootCollision foot, Image icon, HingeJoint upper, HingeJoint lower)
+    {
+        icon.Color = Color.Red;
+        foot.cracked = true;
+        MakeLimp(upper);
+        MakeLimp(lower);
     }
 
     /// <summary>A broken limb hangs free: no spring, no limits.</summary>
