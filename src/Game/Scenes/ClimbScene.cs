@@ -7,7 +7,7 @@ using Cragfall.Game.Progress;
 namespace Cragfall.Game.Scenes;
 
 /// <summary>What a climb scene is made of, for the scene's wiring and for scripted climbs.</summary>
-public sealed class ClimbScene
+public sealed record ClimbScene
 {
     public required PlayerController Player { get; init; }
 

@@ -55,20 +55,6 @@ public static partial class ClimbSceneBuilder
         cup.ui = scene.Ui;
         scene.Player.stonesEmitter.GroundQuery = scenery.Surface.Query;
 
-        return new ClimbScene
-        {
-            Player = scene.Player,
-            Body = scene.Body,
-            Ui = scene.Ui,
-            Xml = scene.Xml,
-            Camera = scene.Camera,
-            StickArea = scene.StickArea,
-            Stick = scene.Stick,
-            Knob = scene.Knob,
-            Hud = scene.Hud,
-            Water = water,
-            Cup = cup,
-        };
+        return scene with { Water = water, Cup = cup };
     }
-
 }
