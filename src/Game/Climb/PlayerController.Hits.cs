@@ -16,7 +16,6 @@ public partial class PlayerController
     public void TakeHit(BodyCollision.BodyPart bodyPart)
     {
         float s = oldvelocity;
-        var people = record;
         if (s > HurtSpeed)
         {
             if (!hitsound.IsPlaying)
@@ -40,8 +39,8 @@ public partial class PlayerController
             }
 
             healthBar.FillAmount = HealthFraction;
-            people.health = health;
-            people.hitTime = TimeText.Now();
+            record.health = health;
+            record.hitTime = TimeText.Now();
             xml.Save();
         }
 
@@ -50,7 +49,7 @@ public partial class PlayerController
             return;
         }
 
-        Fracture(bodyPart, people);
+        Fracture(bodyPart);
 
         var progress = xml.rocksxml;
         if (!progress.ach4complete && leftHand.cracked && rightHand.cracked && lFootCollision.cracked && rFootCollision.cracked)
@@ -67,28 +66,28 @@ public partial class PlayerController
         xml.Save();
     }
 
-    private void Fracture(BodyCollision.BodyPart bodyPart, People people)
+    private void Fracture(BodyCollision.BodyPart bodyPart)
     {
         switch (BodyCollision.LimbOf(bodyPart))
         {
             case BodyCollision.Limb.LeftHand when !leftHand.cracked && Rand.Value <= bonecrackChance:
                 BreakHand(leftHand, lhandMeter, leftSpringHand, leftSpringForehand);
-                people.LHandBone = true;
+                record.LHandBone = true;
                 xml.rocksxml.cracks++;
                 break;
             case BodyCollision.Limb.RightHand when !rightHand.cracked && Rand.Value <= bonecrackChance:
                 BreakHand(rightHand, rhandMeter, rightSpringHand, rightSpringForehand);
-                people.RHandBone = true;
+                record.RHandBone = true;
                 xml.rocksxml.cracks++;
                 break;
             case BodyCollision.Limb.LeftFoot when !lFootCollision.cracked && Rand.Value <= bonecrackChance:
                 BreakFoot(lFootCollision, lfootIcon, leftSpringUp, leftSpringDown);
-                people.LFootBone = true;
+                record.LFootBone = true;
                 xml.rocksxml.cracks++;
                 break;
             case BodyCollision.Limb.RightFoot when !rFootCollision.cracked && Rand.Value <= bonecrackChance:
                 BreakFoot(rFootCollision, rfootIcon, rightSpringUp, rightSpringDown);
-                people.RFootBone = true;
+                record.RFootBone = true;
                 xml.rocksxml.cracks++;
                 break;
         }

@@ -110,8 +110,8 @@ public partial class PlayerController : Component
     public bool righthandWasActive;
     public bool readyToJump = true;
 
-    private readonly HudText meterText = new();
     private People record = null!;
+    private readonly HudText meterText = new();
     private readonly HudText timerText = new();
 
     public override void Start()
@@ -136,35 +136,34 @@ public partial class PlayerController : Component
             playerSkin.Apply(skinLooks[(uint)peopleID < (uint)skinLooks.Length ? peopleID : 0]);
         }
 
-        var p = record;
-        health = p.health;
-        maxhealth = p.maxhealth;
+        health = record.health;
+        maxhealth = record.maxhealth;
         healthBar.FillAmount = HealthFraction;
 
-        if (p.RHandBone)
+        if (record.RHandBone)
         {
             CrackHand(rightHand, rhandMeter, rightSpringHand, rightSpringForehand);
         }
 
-        if (p.LHandBone)
+        if (record.LHandBone)
         {
             CrackHand(leftHand, lhandMeter, leftSpringHand, leftSpringForehand);
         }
 
-        if (p.RFootBone)
+        if (record.RFootBone)
         {
             CrackFoot(rFootCollision, rfootIcon, rightSpringUp, rightSpringDown);
         }
 
-        if (p.LFootBone)
+        if (record.LFootBone)
         {
             CrackFoot(lFootCollision, lfootIcon, leftSpringUp, leftSpringDown);
         }
 
-        float grip = p.handsRating * 0.25f + 3f;
+        float grip = record.handsRating * 0.25f + 3f;
         leftHand.SetHandsRating(grip);
         rightHand.SetHandsRating(grip);
-        bonecrackChance = p.bonesRating * -0.15f + 0.8f;
+        bonecrackChance = record.bonesRating * -0.15f + 0.8f;
 
         leftjointUp = leftSpringUp.Spring;
         leftjointDown = leftSpringDown.Spring;
