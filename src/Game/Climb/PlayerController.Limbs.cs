@@ -80,50 +80,41 @@ public partial class PlayerController
     public void HandsActivation()
     {
         float speed = SpineSpeed;
-        if (!lefthandWasActive && !leftHand.cracked && !leftHand.isActive && oldvelocity >= speed)
-        {
-            leftHand.isActive = true;
-            lefthandWasActive = true;
-        }
+        ActivateIfReady(leftHand, ref lefthandWasActive, speed);
+        ActivateIfReady(rightHand, ref righthandWasActive, speed);
+    }
 
-        if (!righthandWasActive && !rightHand.cracked && !rightHand.isActive && oldvelocity >= speed)
+    private void ActivateIfReady(HandCollision hand, ref bool wasActive, float speed)
+    {
+        if (!wasActive && !hand.cracked && !hand.isActive && oldvelocity >= speed)
         {
-            rightHand.isActive = true;
-            righthandWasActive = true;
+            Activate(hand, ref wasActive);
         }
     }
 
-    public void ActivateLeftHand()
+    public void ActivateLeftHand() => Activate(leftHand, ref lefthandWasActive);
+
+    public void ActivateRightHand() => Activate(rightHand, ref righthandWasActive);
+
+    private static void Activate(HandCollision hand, ref bool wasActive)
     {
-        leftHand.isActive = true;
-        lefthandWasActive = true;
+        hand.isActive = true;
+        wasActive = true;
     }
 
-    public void ActivateRightHand()
-    {
-        rightHand.isActive = true;
-        righthandWasActive = true;
-    }
+    public void DeactivateLeftHand() => Deactivate(leftHand, ref lefthandWasActive);
 
-    public void DeactivateLeftHand()
+    public void DeactivateRightHand() => Deactivate(rightHand, ref righthandWasActive);
+
+    /// <summary>Lets a hand go (a hand that was ready may knock loose dust or stones) and takes back its readiness.</summary>
+    private void Deactivate(HandCollision hand, ref bool wasActive)
     {
-        if (leftHand.isActive)
+        if (hand.isActive)
         {
-            ParticleChance(leftHand.Transform);
+            ParticleChance(hand.Transform);
         }
 
-        leftHand.Drop();
-        lefthandWasActive = false;
-    }
-
-    public void DeactivateRightHand()
-    {
-        if (rightHand.isActive)
-        {
-            ParticleChance(rightHand.Transform);
-        }
-
-        rightHand.Drop();
-        righthandWasActive = false;
+        hand.Drop();
+        wasActive = false;
     }
 }
