@@ -33,7 +33,8 @@ public sealed class VirtualDisplay : IDisposable
                 continue;
             }
 
-            var p = Process.Start(new ProcessStartInfo(path, $":{n} -screen 0 1600x1200x24 -nolisten tcp")
+            // -noreset: otherwise the server restarts whenever its last window closes and refuses the next one meanwhile
+            var p = Process.Start(new ProcessStartInfo(path, $":{n} -screen 0 1600x1200x24 -nolisten tcp -noreset")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,

@@ -10,6 +10,19 @@ internal static class WindowRun
 
     public static Result Start(string display, string program, params string[] args)
     {
+        // a display that is still coming up refuses the first connection now and then: that one is tried again
+        var result = RunOnce(display, program, args);
+        if (result.ExitCode != 0 && result.Output.Contains("Failed to open display", StringComparison.Ordinal))
+        {
+            Thread.Sleep(500);
+            result = RunOnce(display, program, args);
+        }
+
+        return result;
+    }
+
+    private static Result RunOnce(string display, string program, string[] args)
+    {
         var dll = Path.Combine(AppContext.BaseDirectory, program + ".dll");
         Assert.True(File.Exists(dll), $"{dll} is not built beside the tests.");
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
