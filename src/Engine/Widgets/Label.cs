@@ -18,12 +18,50 @@ public enum TextAlignment
 public sealed class Label : Widget
 {
     private string text = string.Empty;
+    private char[] chars = Array.Empty<char>();
+    private int charCount;
+    private bool showsChars;
     private float fontSize = 48f;
 
     public string Text
     {
-        get => text;
-        set => text = value ?? string.Empty;
+        get
+        {
+            if (showsChars)
+            {
+                text = new string(chars, 0, charCount);
+                showsChars = false;
+            }
+
+            return text;
+        }
+
+        set
+        {
+            text = value ?? string.Empty;
+            showsChars = false;
+        }
+    }
+
+    /// <summary>What the label shows, without making a string of it.</summary>
+    public ReadOnlySpan<char> Shown => showsChars ? chars.AsSpan(0, charCount) : text.AsSpan();
+
+    /// <summary>Shows these characters, copied into the label's own buffer: for text that changes every frame.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Shown))
+        {
+            return;
+        }
+
+        if (chars.Length < value.Length)
+        {
+            chars = new char[Math.Max(32, value.Length * 2)];
+        }
+
+        value.CopyTo(chars);
+        charCount = value.Length;
+        showsChars = true;
     }
 
     /// <summary>Height of a line of type in canvas units.</summary>
@@ -49,11 +87,12 @@ public sealed class Label : Widget
 
     internal override void Paint(in PaintContext context)
     {
-        if (text.Length == 0)
+        var shown = Shown;
+        if (shown.Length == 0)
         {
             return;
         }
 
-        WidgetPainter.DrawText(text, context.Screen, fontSize * context.UnitScale, MinFontSize * context.UnitScale, Color, context.Alpha, Alignment, Bold, Wrap, Shadow);
+        WidgetPainter.DrawText(shown, context.Screen, fontSize * context.UnitScale, MinFontSize * context.UnitScale, Color, context.Alpha, Alignment, Bold, Wrap, Shadow);
     }
 }

@@ -304,7 +304,7 @@ internal static class WidgetPainter
     /// Text in a rectangle: lines break at line breaks and, when wrapping, at spaces (or inside a word too long
     /// for a line). With a minimum size above 0, text too tall or too wide for the rectangle shrinks.
     /// </summary>
-    internal static void DrawText(string text, Rect r, float sizePx, float minSizePx, Color color, float alpha, TextAlignment align, bool bold, bool wrap, bool shadow)
+    internal static void DrawText(ReadOnlySpan<char> text, Rect r, float sizePx, float minSizePx, Color color, float alpha, TextAlignment align, bool bold, bool wrap, bool shadow)
     {
         if (sizePx < 1f || text.Length == 0)
         {
@@ -351,7 +351,7 @@ internal static class WidgetPainter
         while (start < text.Length)
         {
             NextLine(text, start, sizePx, weight, maxWidth, wrap, out int end, out int next, out _);
-            var line = text.AsSpan(start, end - start);
+            var line = text.Slice(start, end - start);
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
             if (shadow)
             {
@@ -369,7 +369,7 @@ internal static class WidgetPainter
         }
     }
 
-    private static void Measure(string text, float sizePx, FontWeight weight, float maxWidth, bool wrap, out int lines, out float widest)
+    private static void Measure(ReadOnlySpan<char> text, float sizePx, FontWeight weight, float maxWidth, bool wrap, out int lines, out float widest)
     {
         lines = 0;
         widest = 0f;
@@ -391,7 +391,7 @@ internal static class WidgetPainter
     }
 
     /// <summary>One line from start: its visible end, where the next line starts and its width in pixels.</summary>
-    private static void NextLine(string s, int start, float sizePx, FontWeight weight, float maxWidth, bool wrap, out int end, out int next, out float width)
+    private static void NextLine(ReadOnlySpan<char> s, int start, float sizePx, FontWeight weight, float maxWidth, bool wrap, out int end, out int next, out float width)
     {
         float w = 0f;
         int lastSpace = -1;
@@ -409,7 +409,7 @@ internal static class WidgetPainter
             }
 
             int len = char.IsHighSurrogate(ch) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? 2 : 1;
-            float advance = TextDrawing.MeasureLine(s.AsSpan(i, len), sizePx, weight);
+            float advance = TextDrawing.MeasureLine(s.Slice(i, len), sizePx, weight);
             if (ch == ' ')
             {
                 lastSpace = i;

@@ -1,45 +1,33 @@
 using System.Globalization;
+using Cragfall.Engine.Widgets;
 
 namespace Cragfall.Game.Climb;
 
 /// <summary>
-/// The text of one display label, made again only when what it shows changes, so that a climber at rest
-/// and a paused game allocate nothing.
+/// The display's changing texts, formatted on the stack and copied into the label, so that a running climb
+/// makes no new string each frame.
 /// </summary>
-public sealed class HudText
+public static class HudText
 {
-    private string text = string.Empty;
-
-    /// <summary>A height in metres with two decimals, followed by "m" (for example 12.30m).</summary>
-    public string Height(float metres)
+    /// <summary>A height in metres with two decimals (current culture), followed by "m" (for example 12.30m).</summary>
+    public static void ShowHeight(Label label, float metres)
     {
         Span<char> buffer = stackalloc char[32];
-        var current = CultureInfo.CurrentCulture;
-        if (!metres.TryFormat(buffer, out int n, "F2", current) || n + 1 > buffer.Length)
+        var culture = CultureInfo.CurrentCulture;
+        if (!metres.TryFormat(buffer, out int n, "F2", culture) || n + 1 > buffer.Length)
         {
-            return text = metres.ToString("F2", current) + "m";
+            label.Text = metres.ToString("F2", culture) + "m";
+            return;
         }
 
         buffer[n++] = 'm';
-        var shown = buffer[..n];
-        if (!shown.SequenceEqual(text))
-        {
-            text = new string(shown);
-        }
-
-        return text;
+        label.SetText(buffer[..n]);
     }
 
-    /// <summary>The attempt's time as minutes, seconds and hundredths, made again once per hundredth.</summary>
-    public string Time(float seconds)
+    /// <summary>The attempt's time as minutes, seconds and hundredths.</summary>
+    public static void ShowTime(Label label, float seconds)
     {
         Span<char> buffer = stackalloc char[40];
-        var shown = buffer[..PlayerController.FormatSeconds(seconds, buffer)];
-        if (!shown.SequenceEqual(text))
-        {
-            text = new string(shown);
-        }
-
-        return text;
+        label.SetText(buffer[..PlayerController.FormatSeconds(seconds, buffer)]);
     }
 }

@@ -111,8 +111,6 @@ public partial class PlayerController : Component
     public bool readyToJump = true;
 
     private People record = null!;
-    private readonly HudText meterText = new();
-    private readonly HudText timerText = new();
 
     public override void Start()
     {
@@ -284,11 +282,11 @@ public partial class PlayerController : Component
             maxHeight = height;
         }
 
-        meter.Text = meterText.Height(height);
+        HudText.ShowHeight(meter, height);
 
         float time = playTime + dt;
         playTime = time;
-        timer.Text = timerText.Time(time);
+        HudText.ShowTime(timer, time);
 
         Shake();
 
