@@ -14,6 +14,9 @@ public sealed class Runtime
     private readonly List<Component> startList = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<GameObject> deferred = new();
+
+    // component snapshots for activation changes; a stack, since a callback may activate another object
+    private readonly Stack<List<Component>> snapshots = new();
     private int deferDepth;
     private float accumulator;
 
@@ -297,7 +300,22 @@ public sealed class Runtime
             Routines.StopAllOf(obj);
         }
 
-        foreach (var c in obj.Components.ToArray())
+        var components = snapshots.Count > 0 ? snapshots.Pop() : new List<Component>();
+        components.AddRange(obj.Components);
+        try
+        {
+            ChangeActive(obj, nowActive, components);
+        }
+        finally
+        {
+            components.Clear();
+            snapshots.Push(components);
+        }
+    }
+
+    private void ChangeActive(GameObject obj, bool nowActive, List<Component> components)
+    {
+        foreach (var c in components)
         {
             if (nowActive && !c.Awoken)
             {
