@@ -41,6 +41,9 @@ public sealed class Runtime
 
     public Physics.PhysicsWorld Physics { get; }
 
+    /// <summary>The outside services of this run (ad network, game services, ...).</summary>
+    public ServiceRegistry Services { get; } = new();
+
     /// <summary>Raised after LateUpdate, before the end-of-frame routines: the window draws here.</summary>
     public event Action? Render;
 

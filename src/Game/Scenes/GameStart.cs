@@ -41,15 +41,9 @@ public static class GameStart
             climber = 0;
         }
 
-        var existing = GameObject.FindWithTag("Loader");
-        var handOff = existing ?? new GameObject("Loader") { Tag = "Loader" };
-        var loader = handOff.GetComponent<Loader>() ?? handOff.AddComponent<Loader>();
+        var loader = HandOff.FindOrKeep(HandOff.Build());
         loader.peopleID = climber;
         loader.rockID = rock;
-        if (existing == null)
-        {
-            GameObject.DontDestroyOnLoad(handOff);
-        }
 
         return ClimbSceneBuilder.SceneName(rock);
     }
