@@ -176,7 +176,11 @@ public sealed class Runtime
             }
 
             c.Started = true;
-            Safely(c, static x => x.Start());
+            Safely(c, static x =>
+            {
+                WiringCheck.Check(x);
+                x.Start();
+            });
         }
     }
 

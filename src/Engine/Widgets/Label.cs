@@ -85,6 +85,18 @@ public sealed class Label : Widget
     /// <summary>When above 0, text too big for the rectangle shrinks down to this size.</summary>
     public float MinFontSize { get; set; }
 
+    /// <summary>Takes every setting of a text style.</summary>
+    public void Apply(TextStyle style)
+    {
+        FontSize = style.FontSize;
+        Bold = style.Bold;
+        Shadow = style.Shadow;
+        Wrap = style.Wrap;
+        Alignment = style.Alignment;
+        Color = style.Color;
+        MinFontSize = style.MinFontSize;
+    }
+
     internal override void Paint(in PaintContext context)
     {
         var shown = Shown;

@@ -50,6 +50,14 @@ public static class UiBuild
         return label;
     }
 
+    public static Label Label(Component parent, string name, Anchor anchor, Vector2 position, Vector2 size, TextStyle style, string text = "")
+    {
+        var label = Add<Label>(parent, name, anchor, position, size);
+        label.Apply(style);
+        label.Text = text;
+        return label;
+    }
+
     /// <summary>A button with a caption label filling it (its <see cref="Button.Label"/>).</summary>
     public static Button Button(Component parent, string name, Anchor anchor, Vector2 position, Vector2 size, string text = "", float fontSize = 48f)
     {
