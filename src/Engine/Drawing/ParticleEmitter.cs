@@ -139,6 +139,26 @@ public sealed class ParticleEmitter : Component
         }
     }
 
+    /// <summary>Takes every setting of a preset; where the emitter is and what its particles strike stay as they are.</summary>
+    public void Apply(EmitterSettings settings)
+    {
+        MaxParticles = settings.MaxParticles;
+        Shape = settings.Shape;
+        ShapeRadius = settings.ShapeRadius;
+        ConeAngle = settings.ConeAngle;
+        StartSpeed = settings.StartSpeed;
+        StartLifetime = settings.StartLifetime;
+        StartSize = settings.StartSize;
+        StartColor = settings.StartColor;
+        StartColorOther = settings.StartColorOther;
+        GravityModifier = settings.GravityModifier;
+        Drag = settings.Drag;
+        EndSizeFactor = settings.EndSizeFactor;
+        FadeOut = settings.FadeOut;
+        EmissionRate = settings.EmissionRate;
+        Bounce = settings.Bounce;
+    }
+
     /// <summary>Emits one particle; the values given override the start settings.</summary>
     public void Emit(in EmitParams p) => Spawn(p);
 

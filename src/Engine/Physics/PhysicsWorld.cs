@@ -29,8 +29,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Body> sweptAgainst = new();
     private readonly List<BrokenJoint> broken = new();
     private readonly List<Component> receivers = new();
-    private readonly List<Rigidbody> writeOrder = new();
-    private readonly List<int> writeDepth = new();
+    private readonly List<(Rigidbody Item, int Depth)> writeOrder = new();
     private bool sweeping = true;
     private bool disposed;
 
@@ -261,7 +260,6 @@ public sealed class PhysicsWorld : IDisposable
     private void WriteBack()
     {
         writeOrder.Clear();
-        writeDepth.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -276,23 +274,12 @@ public sealed class PhysicsWorld : IDisposable
                 depth++;
             }
 
-            int at = writeOrder.Count;
-            writeOrder.Add(rb);
-            writeDepth.Add(depth);
-            while (at > 0 && writeDepth[at - 1] > depth)
-            {
-                writeOrder[at] = writeOrder[at - 1];
-                writeDepth[at] = writeDepth[at - 1];
-                at--;
-            }
-
-            writeOrder[at] = rb;
-            writeDepth[at] = depth;
+            SortedInsert.Add(writeOrder, rb, depth);
         }
 
         for (int i = 0; i < writeOrder.Count; i++)
         {
-            writeOrder[i].AfterStep();
+            writeOrder[i].Item.AfterStep();
         }
     }
 

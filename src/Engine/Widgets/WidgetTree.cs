@@ -10,7 +10,7 @@ namespace Cragfall.Engine.Widgets;
 internal static class WidgetTree
 {
     private static readonly List<Canvas> Registered = new();
-    private static readonly List<Canvas> Sorted = new();
+    private static readonly List<(Canvas Item, int SortOrder)> Sorted = new();
 
     private enum Mode
     {
@@ -37,7 +37,7 @@ internal static class WidgetTree
     internal static void Unregister(Canvas canvas) => Registered.Remove(canvas);
 
     /// <summary>The shown canvases of the current runtime, lowest sort order first (ties keep their order).</summary>
-    internal static List<Canvas> Canvases()
+    internal static List<(Canvas Item, int SortOrder)> Canvases()
     {
         var current = Runtime.HasCurrent ? Runtime.Current : null;
         for (int i = Registered.Count - 1; i >= 0; i--)
@@ -57,13 +57,7 @@ internal static class WidgetTree
                 continue;
             }
 
-            int at = Sorted.Count;
-            while (at > 0 && Sorted[at - 1].SortOrder > c.SortOrder)
-            {
-                at--;
-            }
-
-            Sorted.Insert(at, c);
+            SortedInsert.Add(Sorted, c, c.SortOrder);
         }
 
         return Sorted;
@@ -128,7 +122,7 @@ internal static class WidgetTree
         var canvases = Canvases();
         for (int i = 0; i < canvases.Count; i++)
         {
-            var canvas = canvases[i];
+            var canvas = canvases[i].Item;
             canvas.RootFrame(out var local, out var map);
             var clip = new Rect(0f, 0f, Screen.Width, Screen.Height);
             float cursor = 0f;

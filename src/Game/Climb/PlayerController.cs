@@ -138,25 +138,7 @@ public partial class PlayerController : Component
         maxhealth = record.maxhealth;
         healthBar.FillAmount = HealthFraction;
 
-        if (record.RHandBone)
-        {
-            CrackHand(rightHand, rhandMeter, rightSpringHand, rightSpringForehand);
-        }
-
-        if (record.LHandBone)
-        {
-            CrackHand(leftHand, lhandMeter, leftSpringHand, leftSpringForehand);
-        }
-
-        if (record.RFootBone)
-        {
-            CrackFoot(rFootCollision, rfootIcon, rightSpringUp, rightSpringDown);
-        }
-
-        if (record.LFootBone)
-        {
-            CrackFoot(lFootCollision, lfootIcon, leftSpringUp, leftSpringDown);
-        }
+        CrackFromRecord();
 
         float grip = record.handsRating * 0.25f + 3f;
         leftHand.SetHandsRating(grip);
