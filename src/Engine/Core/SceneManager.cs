@@ -102,12 +102,8 @@ public sealed class SceneManager
         runtime.BeginDeferredAwake();
         try
         {
-            build(scene);
-        }
-        catch (Exception e) when (!Runtime.StrictErrors)
-        {
             // what was built stays: a half-built scene still runs, where a throw here would end the game
-            Log.Error($"Scene '{sceneName}' failed while it was built; it runs with what was made before the fault: {e}");
+            Faults.Contain($"Scene '{sceneName}'", "its building (it runs with what was made before the fault)", (build, scene), static b => b.build(b.scene));
         }
         finally
         {

@@ -317,14 +317,7 @@ public sealed class PhysicsWorld : IDisposable
             {
                 if (c.IsActiveAndEnabled)
                 {
-                    try
-                    {
-                        c.OnJointBreak(force);
-                    }
-                    catch (Exception e) when (!Runtime.StrictErrors)
-                    {
-                        Log.Error($"{c} failed: {e}");
-                    }
+                    Faults.Contain(c, "a joint break", (c, force), static b => b.c.OnJointBreak(b.force));
                 }
             }
 
@@ -366,28 +359,24 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
 
-            try
+            Faults.Contain(c, "a physics message", (c, kind, info, collision: new Collision(info, point, normal, relativeVelocity)), static m =>
             {
-                switch (kind)
+                switch (m.kind)
                 {
                     case PhysicsEventKind.CollisionEnter:
-                        c.OnCollisionEnter(new Collision(info, point, normal, relativeVelocity));
+                        m.c.OnCollisionEnter(m.collision);
                         break;
                     case PhysicsEventKind.CollisionExit:
-                        c.OnCollisionExit(new Collision(info, point, normal, relativeVelocity));
+                        m.c.OnCollisionExit(m.collision);
                         break;
                     case PhysicsEventKind.TriggerEnter:
-                        c.OnTriggerEnter(info);
+                        m.c.OnTriggerEnter(m.info);
                         break;
                     default:
-                        c.OnTriggerExit(info);
+                        m.c.OnTriggerExit(m.info);
                         break;
                 }
-            }
-            catch (Exception e) when (!Runtime.StrictErrors)
-            {
-                Log.Error($"{c} failed: {e}");
-            }
+            });
         }
     }
 

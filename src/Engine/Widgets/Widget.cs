@@ -23,42 +23,42 @@ public class Widget : Component
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set => Set(ref anchorMin, value);
+        set => Set(ref anchorMin, value, nameof(AnchorMin));
     }
 
     /// <summary>Upper-right anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set => Set(ref anchorMax, value);
+        set => Set(ref anchorMax, value, nameof(AnchorMax));
     }
 
     /// <summary>The point of this rectangle that <see cref="AnchoredPosition"/> places, as a fraction of its size.</summary>
     public Vector2 Pivot
     {
         get => pivot;
-        set => Set(ref pivot, value);
+        set => Set(ref pivot, value, nameof(Pivot));
     }
 
     /// <summary>The pivot's offset from the anchors' reference point, in canvas units.</summary>
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
-        set => Set(ref anchoredPosition, value);
+        set => Set(ref anchoredPosition, value, nameof(AnchoredPosition));
     }
 
     /// <summary>Size added to the span between the anchors: the size itself when both anchors meet.</summary>
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set => Set(ref sizeDelta, value);
+        set => Set(ref sizeDelta, value, nameof(SizeDelta));
     }
 
     /// <summary>Opacity 0 … 1, multiplied into every child's; it does not change what takes events.</summary>
     public float Alpha
     {
         get => alpha;
-        set => alpha = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        set => alpha = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : Faults.Refuse(this, nameof(Alpha), value, 1f, "0 … 1");
     }
 
     /// <summary>Whether this widget takes the pointer (and blocks what lies under it).</summary>
@@ -67,11 +67,11 @@ public class Widget : Component
     /// <summary>Sets anchors and pivot from a preset, then the position and size.</summary>
     public void Place(Anchor anchor, Vector2 position, Vector2 size)
     {
-        anchorMin = Finite(anchor.Min);
-        anchorMax = Finite(anchor.Max);
-        pivot = Finite(anchor.Pivot);
-        anchoredPosition = Finite(position);
-        sizeDelta = Finite(size);
+        anchorMin = Finite(anchor.Min, nameof(AnchorMin));
+        anchorMax = Finite(anchor.Max, nameof(AnchorMax));
+        pivot = Finite(anchor.Pivot, nameof(Pivot));
+        anchoredPosition = Finite(position, nameof(AnchoredPosition));
+        sizeDelta = Finite(size, nameof(SizeDelta));
         SyncNow();
     }
 
@@ -249,9 +249,9 @@ public class Widget : Component
         }
     }
 
-    private void Set(ref Vector2 field, Vector2 value)
+    private void Set(ref Vector2 field, Vector2 value, string setting)
     {
-        value = Finite(value);
+        value = Finite(value, setting);
         if (field == value)
         {
             return;
@@ -261,7 +261,8 @@ public class Widget : Component
         SyncNow();
     }
 
-    private static Vector2 Finite(Vector2 v) => new(float.IsFinite(v.X) ? v.X : 0f, float.IsFinite(v.Y) ? v.Y : 0f);
+    private Vector2 Finite(Vector2 v, string setting)
+        => float.IsFinite(v.X) && float.IsFinite(v.Y) ? v : Faults.Refuse(this, setting, v, new Vector2(float.IsFinite(v.X) ? v.X : 0f, float.IsFinite(v.Y) ? v.Y : 0f), "finite canvas units");
 
     /// <summary>A widget with no canvas above it is laid out on the whole screen at one pixel per unit.</summary>
     private static void RootFrame(out Rect local, out ScreenMap map)
@@ -372,35 +373,17 @@ public class Widget : Component
     /// <summary>Raises a widget event; a failing handler is logged and does not break the pointer.</summary>
     internal void Raise(Action? handler)
     {
-        if (handler == null)
+        if (handler != null)
         {
-            return;
-        }
-
-        try
-        {
-            handler();
-        }
-        catch (Exception e) when (!Runtime.StrictErrors)
-        {
-            Log.Error($"{this} event failed: {e}");
+            Faults.Contain(this, "an event", handler, static h => h());
         }
     }
 
     internal void Raise<T>(Action<T>? handler, T value)
     {
-        if (handler == null)
+        if (handler != null)
         {
-            return;
-        }
-
-        try
-        {
-            handler(value);
-        }
-        catch (Exception e) when (!Runtime.StrictErrors)
-        {
-            Log.Error($"{this} event failed: {e}");
+            Faults.Contain(this, "an event", (handler, value), static h => h.handler(h.value));
         }
     }
 }

@@ -36,6 +36,9 @@ internal static class WidgetTree
 
     internal static void Unregister(Canvas canvas) => Registered.Remove(canvas);
 
+    /// <summary>A fresh runtime starts with no canvases.</summary>
+    internal static void Reset() => Registered.Clear();
+
     /// <summary>The shown canvases of the current runtime, lowest sort order first (ties keep their order).</summary>
     internal static List<(Canvas Item, int SortOrder)> Canvases()
     {
