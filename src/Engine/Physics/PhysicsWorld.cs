@@ -57,6 +57,12 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Fixed steps taken so far.</summary>
     public int StepCount { get; private set; }
 
+    /// <summary>Time spent inside Aether's own step so far, in stopwatch ticks: what the engine's frame is measured against.</summary>
+    public long AetherTicks { get; private set; }
+
+    /// <summary>Bytes that Aether's own step allocated so far on the stepping thread, told apart from the engine's.</summary>
+    public long AetherBytes { get; private set; }
+
     /// <summary>Number of rigid bodies and static colliders in the world, for tests and diagnostics.</summary>
     public int BodyCount => world.BodyList.Count - 1;
 
@@ -236,7 +242,11 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         SetSweeping(fastest > SweepSpeed);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt);
+        AetherTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        AetherBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         StepCount++;
         WriteBack();
     }

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Cragfall.Bench.Goals;
+
+/// <summary>
+/// Frames a second of a hidden window of a given size: a bare raylib window that only clears and swaps, or the
+/// standing climb drawn whole into a viewport of that size. Each runs in a process of its own, so the two never
+/// share a window or a GPU context.
+/// </summary>
+internal static class DrawProbe
+{
+    private const int Warm = 60;
+    private const int Measured = 400;
+
+    /// <summary>The child process: prints "fps N".</summary>
+    public static int Measure(string kind, int width, int height)
+    {
+        double seconds = kind == "bare" ? Bare(width, height) : Climb(width, height);
+        Console.WriteLine(FormattableString.Invariant($"fps {Measured / seconds:0.0}"));
+        return 0;
+    }
+
+    private static double Bare(int width, int height)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, "bare");
+        Raylib.SetTargetFPS(0);
+        for (int i = 0; i < Warm; i++)
+        {
+            ClearAndSwap();
+        }
+
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < Measured; i++)
+        {
+            ClearAndSwap();
+        }
+
+        double seconds = clock.Elapsed.TotalSeconds;
+        Raylib.CloseWindow();
+        return seconds;
+    }
+
+    private static void ClearAndSwap()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+    }
+
+    private static double Climb(int width, int height)
+    {
+        using var climb = new ClimbStates(ClimbState.Standing, width, height);
+        climb.Run(Warm);
+        var clock = Stopwatch.StartNew();
+        climb.Run(Measured);
+        return clock.Elapsed.TotalSeconds;
+    }
+}
