@@ -13,15 +13,21 @@ internal static class DrawProbe
     private const int Warm = 60;
     private const int Measured = 400;
 
-    /// <summary>The child process: prints "fps N".</summary>
+    /// <summary>
+    /// The child process: prints "fps F cpu C", the frames a second and the processor time a frame takes in
+    /// milliseconds, over every thread of the process (the software renderer draws on several). On a busy
+    /// machine the processor time is the steadier figure of the two.
+    /// </summary>
     public static int Measure(string kind, int width, int height)
     {
-        double seconds = kind == "bare" ? Bare(width, height) : Climb(width, height);
-        Console.WriteLine(FormattableString.Invariant($"fps {Measured / seconds:0.0}"));
+        var (seconds, cpu) = kind == "bare" ? Bare(width, height) : Climb(width, height);
+        Console.WriteLine(FormattableString.Invariant($"fps {Measured / seconds:0.0} cpu {cpu.TotalMilliseconds / Measured:0.000}"));
         return 0;
     }
 
-    private static double Bare(int width, int height)
+    private static TimeSpan Cpu() => Process.GetCurrentProcess().TotalProcessorTime;
+
+    private static (double Seconds, TimeSpan Cpu) Bare(int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -32,15 +38,16 @@ internal static class DrawProbe
             ClearAndSwap();
         }
 
+        var cpu = Cpu();
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < Measured; i++)
         {
             ClearAndSwap();
         }
 
-        double seconds = clock.Elapsed.TotalSeconds;
+        var result = (clock.Elapsed.TotalSeconds, Cpu() - cpu);
         Raylib.CloseWindow();
-        return seconds;
+        return result;
     }
 
     private static void ClearAndSwap()
@@ -50,12 +57,13 @@ internal static class DrawProbe
         Raylib.EndDrawing();
     }
 
-    private static double Climb(int width, int height)
+    private static (double Seconds, TimeSpan Cpu) Climb(int width, int height)
     {
         using var climb = new ClimbStates(ClimbState.Standing, width, height);
         climb.Run(Warm);
+        var cpu = Cpu();
         var clock = Stopwatch.StartNew();
         climb.Run(Measured);
-        return clock.Elapsed.TotalSeconds;
+        return (clock.Elapsed.TotalSeconds, Cpu() - cpu);
     }
 }

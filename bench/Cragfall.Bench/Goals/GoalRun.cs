@@ -11,6 +11,12 @@ namespace Cragfall.Bench.Goals;
 /// </summary>
 internal static partial class GoalRun
 {
+    /// <summary>Frames a second, and processor milliseconds a frame: the ratio is taken of the latter.</summary>
+    private readonly record struct Drawn(double Fps, double CpuMs)
+    {
+        public Drawn Best(Drawn other) => new(Math.Max(Fps, other.Fps), Math.Min(CpuMs, other.CpuMs));
+    }
+
     public static int Measure()
     {
         string game = Path.Combine(AppContext.BaseDirectory, "Cragfall.dll");
@@ -23,14 +29,18 @@ internal static partial class GoalRun
         foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
         {
             // the best of three each, taken in turns, so that a busy moment of the machine counts against neither
-            double bare = 0, climb = 0;
+            Drawn bare = new(0, double.MaxValue), climb = new(0, double.MaxValue);
             for (int i = 0; i < 3; i++)
             {
-                bare = Math.Max(bare, Fps("bare", w, h));
-                climb = Math.Max(climb, Fps("climb", w, h));
+                bare = bare.Best(Draw("bare", w, h));
+                climb = climb.Best(Draw("climb", w, h));
             }
 
-            rows.Add(Row($"drawing {w} × {h}", $"climb {climb:0} fps, bare window {bare:0} fps", bare / climb, 6));
+            rows.Add(Row(
+                $"drawing {w} × {h}",
+                $"climb {climb.Fps:0} fps, {climb.CpuMs:0.00} ms of processor a frame; bare window {bare.Fps:0} fps, {bare.CpuMs:0.00} ms",
+                climb.CpuMs / bare.CpuMs,
+                6));
         }
 
         foreach (var e in EngineProbe.Run())
@@ -60,7 +70,7 @@ internal static partial class GoalRun
     private static string Row(string goal, string measured, double ratio, double most)
         => string.Create(CultureInfo.InvariantCulture, $"| {goal} | {measured} | {ratio:0.00}{(ratio <= most ? string.Empty : " (missed)")} | {most} |");
 
-    private static double Fps(string kind, int width, int height)
+    private static Drawn Draw(string kind, int width, int height)
     {
         var (code, output) = Child.Run(Child.Self("draw", kind, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)));
         var m = FpsLine().Match(output);
@@ -69,9 +79,9 @@ internal static partial class GoalRun
             throw new InvalidOperationException($"The {kind} drawing at {width} × {height} failed ({code}): {output}");
         }
 
-        return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        return new Drawn(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
     }
 
-    [GeneratedRegex(@"fps ([0-9.]+)")]
+    [GeneratedRegex(@"fps ([0-9.]+) cpu ([0-9.]+)")]
     private static partial Regex FpsLine();
 }
