@@ -534,9 +534,24 @@ public sealed class Rigidbody : Component
         var t = Transform;
         float z = t.Position.Z;
         t.Position = new Vector3(currentPosition.X, currentPosition.Y, z);
-        t.Rotation = Transform.FromEuler(new Vector3(tiltX, tiltY, currentRotation));
+        t.Rotation = PlaneRotation(tiltX, tiltY, currentRotation);
         syncedPosition = t.Position;
         syncedRotation = t.Rotation;
+    }
+
+    /// <summary>
+    /// The object's rotation from its tilt and the body's angle, as <see cref="Transform.FromEuler"/> gives it. A
+    /// body that is not tilted (nearly all) needs only the turn about z: one quaternion instead of three and two
+    /// products, the same to the bit, since the other two are exactly the identity.
+    /// </summary>
+    private static Quaternion PlaneRotation(float tiltX, float tiltY, float degrees)
+    {
+        if (tiltX != 0f || tiltY != 0f)
+        {
+            return Transform.FromEuler(new Vector3(tiltX, tiltY, degrees));
+        }
+
+        return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f)));
     }
 
     /// <summary>Game code moved the object: the body jumps there (contacts and joints follow in the next step).</summary>
