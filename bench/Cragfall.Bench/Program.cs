@@ -15,7 +15,7 @@ public static class Program
         switch (args.FirstOrDefault())
         {
             case "goals":
-                return GoalRun.Measure();
+                return GoalRun.Measure(args.Length > 1 ? args[1] : null);
             case "poses":
                 return PoseHash.Print();
             case "empty":

@@ -17,8 +17,11 @@ internal static partial class GoalRun
         public Drawn Best(Drawn other) => new(Math.Max(Fps, other.Fps), Math.Min(CpuMs, other.CpuMs));
     }
 
-    public static int Measure()
+    /// <summary>Every goal, or only those of one part: "drawing", "engine", "particles" or "start-up".</summary>
+    public static int Measure(string? only)
     {
+        bool Wanted(string part) => only == null || only == part;
+
         string game = Path.Combine(AppContext.BaseDirectory, "Cragfall.dll");
         var rows = new List<string>
         {
@@ -26,7 +29,7 @@ internal static partial class GoalRun
             "|---|---|---:|---:|",
         };
 
-        foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
+        foreach (var (w, h) in Wanted("drawing") ? new[] { (540, 960), (1080, 1920) } : [])
         {
             // the best of three each, taken in turns, so that a busy moment of the machine counts against neither
             Drawn bare = new(0, double.MaxValue), climb = new(0, double.MaxValue);
@@ -43,7 +46,7 @@ internal static partial class GoalRun
                 6));
         }
 
-        foreach (var e in EngineProbe.Run())
+        foreach (var e in Wanted("engine") ? EngineProbe.Run() : [])
         {
             rows.Add(Row(
                 $"engine, {e.State.ToString().ToLowerInvariant()}",
@@ -52,12 +55,18 @@ internal static partial class GoalRun
                 1.2));
         }
 
-        var p = ParticleProbe.Run();
-        rows.Add(Row("stone against dust", $"stone {p.StoneNs:0.0} ns, dust {p.DustNs:0.0} ns per particle and frame", p.Ratio, 3));
+        if (Wanted("particles"))
+        {
+            var p = ParticleProbe.Run();
+            rows.Add(Row("stone against dust", $"stone {p.StoneNs:0.0} ns, dust {p.DustNs:0.0} ns per particle and frame", p.Ratio, 3));
+        }
 
-        var s = StartupProbe.Run(game);
-        rows.Add(Row("start-up headless", $"{s.HeadlessMs:0} ms, empty program {s.EmptyMs:0} ms", s.HeadlessRatio, 5));
-        rows.Add(Row("start-up in the window", $"{s.WindowMs:0} ms, bare window {s.BareWindowMs:0} ms", s.WindowRatio, 2));
+        if (Wanted("start-up"))
+        {
+            var s = StartupProbe.Run(game);
+            rows.Add(Row("start-up headless", $"{s.HeadlessMs:0} ms, empty program {s.EmptyMs:0} ms", s.HeadlessRatio, 5));
+            rows.Add(Row("start-up in the window", $"{s.WindowMs:0} ms, bare window {s.BareWindowMs:0} ms", s.WindowRatio, 2));
+        }
 
         foreach (var row in rows)
         {

@@ -6,11 +6,13 @@ namespace Cragfall.Bench.Goals;
 
 /// <summary>
 /// A falling stone, which asks the rock every frame whether it struck it, against a dust puff, which only drifts:
-/// the climb's own two emitters kept full and simulated frame by frame; the cost is per particle and frame.
+/// the climb's own two emitters, each kept at a thousand particles and simulated frame by frame; the cost is per
+/// particle and frame. The bursts that strikes set off are another effect's and are left out.
 /// </summary>
 internal static class ParticleProbe
 {
-    private const int Frames = 2000;
+    private const int Frames = 1000;
+    private const int Particles = 1000;
 
     public readonly record struct Figures(double StoneNs, double DustNs)
     {
@@ -24,24 +26,28 @@ internal static class ParticleProbe
         var hand = player.rightHand.Transform.Position;
         player.stonesEmitter.Transform.Position = new Vector3(hand.X, hand.Y + 0.1f, hand.Z);
         player.dustEmitter.Transform.Position = new Vector3(hand.X, hand.Y, -5f);
+        var strikes = player.stonesEmitter.GetComponent<Game.Scenery.ParticlesCollision>();
+        player.stonesEmitter.MaxParticles = Particles;
+        player.dustEmitter.MaxParticles = Particles;
         double stone = double.MaxValue, dust = double.MaxValue;
         for (int round = 0; round < 3; round++)
         {
-            stone = Math.Min(stone, PerParticle(player.stonesEmitter));
-            dust = Math.Min(dust, PerParticle(player.dustEmitter));
+            stone = Math.Min(stone, PerParticle(player.stonesEmitter, strikes));
+            dust = Math.Min(dust, PerParticle(player.dustEmitter, null));
         }
 
         return new Figures(stone, dust);
     }
 
-    private static double PerParticle(ParticleEmitter emitter)
+    private static double PerParticle(ParticleEmitter emitter, Game.Scenery.ParticlesCollision? strikes)
     {
         long particleFrames = 0;
         long ticks = 0;
         emitter.Clear();
         for (int i = 0; i < Frames; i++)
         {
-            emitter.Emit(Math.Max(0, Math.Min(emitter.MaxParticles, 50) - emitter.ParticleCount));
+            emitter.Emit(Particles - emitter.ParticleCount);
+            strikes?.collisionEvents.Clear();
             particleFrames += emitter.ParticleCount;
             long start = Stopwatch.GetTimestamp();
             emitter.Simulate(ClimbStates.Frame);
