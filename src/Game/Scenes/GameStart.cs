@@ -16,6 +16,7 @@ public static class GameStart
     /// <summary>Registers every scene of the game with the runtime. The command line is passed for options of the game's own.</summary>
     public static void Register(Runtime runtime, string[]? args)
     {
+        MenuSceneBuilder.Register(runtime);
         ClimbSceneBuilder.Register(runtime);
     }
 
