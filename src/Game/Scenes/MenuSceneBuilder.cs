@@ -6,6 +6,7 @@ using Cragfall.Engine.Widgets.Animation;
 using Cragfall.Game.Localisation;
 using Cragfall.Game.Menu;
 using Cragfall.Game.Progress;
+using Cragfall.Game.Scenery;
 
 namespace Cragfall.Game.Scenes;
 
@@ -58,14 +59,14 @@ public static partial class MenuSceneBuilder
         menu.loader = handOff.RequireComponent<Loader>();
         menu.sound = Source(menuObject, "Sound");
         menu.hitsound = Source(menuObject, "Hit sound");
-        menu.click = SoundBank.Click[0];
-        menu.swipe = SoundBank.Swipe[0];
-        menu.getcoinSound = SoundBank.Coins[0];
-        menu.havecoinSound = SoundBank.Coins[2];
-        menu.bonescracks = SoundBank.BoneCracks;
-        menu.hitvoices = SoundBank.HitVoices;
-        menu.stonedrops = SoundBank.DroppedStones;
-        menu.bodydrops = SoundBank.BodyFalls;
+        menu.click = GameSounds.Click[0];
+        menu.swipe = GameSounds.Swipe[0];
+        menu.getcoinSound = GameSounds.Coins[0];
+        menu.havecoinSound = GameSounds.Coins[2];
+        menu.bonescracks = GameSounds.BoneCracks;
+        menu.hitvoices = GameSounds.HitVoices;
+        menu.stonedrops = GameSounds.DroppedStones;
+        menu.bodydrops = GameSounds.BodyFalls;
         menu.sfxMixer = AudioMixer.Effects;
         menu.natureMixer = AudioMixer.Ambient;
         Ambience(menuObject);
@@ -77,9 +78,9 @@ public static partial class MenuSceneBuilder
         canvas.AddComponent<Scenery.MatchCanvas>();
         var events = canvas.AddComponent<UIEvents>();
         events.sound = Source(canvas.GameObject, "Screen sounds");
-        events.swipe = SoundBank.Swipe[1];
-        events.bing = SoundBank.Bing[0];
-        events.finish = SoundBank.Finish[0];
+        events.swipe = GameSounds.Swipe[1];
+        events.bing = GameSounds.Bing[0];
+        events.finish = GameSounds.Finish[0];
         menu.anim = canvas.AddComponent<Animator>();
 
         var mainGroup = UiBuild.Group(canvas, "Main screen", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
@@ -158,7 +159,7 @@ public static partial class MenuSceneBuilder
     {
         var wind = new GameObject("Ambience", owner.Transform).AddComponent<AudioSource>();
         wind.Mixer = AudioMixer.Ambient;
-        wind.Clip = SoundBank.Ambient[0];
+        wind.Clip = GameSounds.Ambient[0];
         wind.Loop = true;
         wind.PlayOnAwake = true;
         wind.Volume = 0.6f;
