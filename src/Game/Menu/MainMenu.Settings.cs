@@ -133,27 +133,13 @@ public sealed partial class MainMenu
     public void OpenAchivs()
     {
         PlayClick();
-        if (services != null)
-        {
-            services.ShowAchievementsUI();
-        }
-        else
-        {
-            Log.Warning("No game-services provider is registered; there is no achievement screen to show.");
-        }
+        services.ShowAchievementsUI();
     }
 
     public void OpenRecords()
     {
         PlayClick();
-        if (services != null)
-        {
-            services.ShowLeaderboardUI();
-        }
-        else
-        {
-            Log.Warning("No game-services provider is registered; there is no leaderboard screen to show.");
-        }
+        services.ShowLeaderboardUI();
     }
 
     /// <summary>A rock's leaderboard score (0 for a number that is no rock).</summary>

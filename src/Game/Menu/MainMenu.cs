@@ -62,7 +62,7 @@ public sealed partial class MainMenu : Component, IAwardReceiver
     [Wired] public GameObject awardAsk = null!;
 
     private Routine? adsWait;
-    private IGameServices? services;
+    private IGameServices services = null!;
 
     /// <summary>The drop-down index of a language: its place in the list, 0 (English) for any other value.</summary>
     public static int DropIndex(Locale.Lang lang)
@@ -94,18 +94,14 @@ public sealed partial class MainMenu : Component, IAwardReceiver
             Log.Warning($"The hand-off object '{loader.Name}' has no ad wrapper; no video will be offered.");
         }
 
-        services = Runtime.Current.Services.Get<IGameServices>();
-        if (services == null)
+        var registered = Runtime.Current.Services.Get<IGameServices>();
+        if (registered == null && toldNoServicesFor != Runtime.Current)
         {
-            if (toldNoServicesFor != Runtime.Current)
-            {
-                toldNoServicesFor = Runtime.Current;
-                Log.Warning("No game-services provider is registered; the menu signs in nowhere and reports nothing.");
-            }
-
-            return;
+            toldNoServicesFor = Runtime.Current;
+            Log.Warning("No game-services provider is registered; the menu signs in locally and keeps every report for later.");
         }
 
+        services = registered ?? new SignInOnlyGameServices();
         services.SetDebugLog(false);
         services.Activate();
         services.Authenticate(static _ => { });
@@ -148,10 +144,7 @@ public sealed partial class MainMenu : Component, IAwardReceiver
             adsWait = StartRoutine(AdsWait());
         }
 
-        if (services != null)
-        {
-            AchievementReports.Run(xml.rocksxml, services);
-        }
+        AchievementReports.Run(xml.rocksxml, services);
 
         xml.Save();
         StartRoutine(BodyDrop());
