@@ -166,6 +166,7 @@ internal sealed class MenuWorld : IDisposable
     {
         Runtime.StrictErrors = false;
         Time.TimeScale = 1f;
+        Application.UrlOpener = _ => { };
         folder.Dispose();
     }
 }
