@@ -3,16 +3,16 @@ using Cragfall.Game.Progress;
 
 namespace Cragfall.Tools.MenuShot;
 
-/// <summary>A record as a player has it after a few climbs: coins, climbers bought and hurt, rocks climbed.</summary>
+/// <summary>A record as a player has it after a few climbs: coins, climbers bought and hurt, rocks climbed; the free coins there when asked.</summary>
 internal static class PlayedRecord
 {
-    public static void Write()
+    public static void Write(bool freeCoins)
     {
         var holder = new GameObject("XML").AddComponent<XML>();
         holder.Load();
         var r = holder.rocksxml;
         r.coins = 245;
-        r.newCoinTime = TimeText.Format(DateTime.Now.AddHours(3.4));
+        r.newCoinTime = TimeText.Format(freeCoins ? DateTime.Now.AddMinutes(-1) : DateTime.Now.AddHours(3.4));
         var first = r.people![0];
         first.health = 104f;
         first.hitTime = TimeText.Format(DateTime.Now.AddSeconds(-60));

@@ -30,12 +30,38 @@ internal sealed class ShotDirector : Component
             case "roster":
                 menu.OpenPeople();
                 break;
+            case "roster2":
+                menu.OpenPeople();
+                menu.SwipePeopleRight();
+                break;
             case "rocks":
+            case "rocks2":
+            case "loading":
                 menu.OpenPeople();
                 menu.peopleContent.GetChild(0).GameObject.GetComponent<PeopleItem>()!.SelectPeople();
+                if (screen == "rocks2")
+                {
+                    menu.SwipeRocksRight();
+                    menu.SwipeRocksRight();
+                }
+                else if (screen == "loading")
+                {
+                    menu.rocksContent.GetChild(0).GameObject.GetComponent<RockItem>()!.SelectRock();
+                }
+
                 break;
             case "settings":
                 menu.OpenSettings();
+                break;
+            case "consent":
+                menu.OpenGDPR();
+                break;
+            case "feedback":
+                menu.feedPanel.SetActive(true);
+                break;
+            case "award":
+                menu.awardButton.SetActive(true);
+                menu.GetAward();
                 break;
         }
     }

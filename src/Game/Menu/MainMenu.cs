@@ -249,6 +249,13 @@ public sealed partial class MainMenu : Component, IAwardReceiver
     {
         PlayClick();
         var record = xml.rocksxml;
+        if (price < 0)
+        {
+            // paying would add coins; a record that holds such a price is broken, not generous
+            Log.Warning($"A price of {price} coins is below 0; nothing is bought.");
+            return false;
+        }
+
         if (record.coins < price)
         {
             return false;

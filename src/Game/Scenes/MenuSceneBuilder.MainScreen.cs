@@ -13,7 +13,7 @@ public static partial class MenuSceneBuilder
 
     private static MainButtons MainScreen(Widget main, MainMenu menu)
     {
-        CodeLabel(main, "Title", Anchor.Top, new Vector2(0f, -225f), new Vector2(1000f, 200f), TitleStyle, "menuTitle", upper: true);
+        CodeLabel(main, "Title", Anchor.Top, new Vector2(0f, -330f), new Vector2(1000f, 190f), TitleStyle, "menuTitle", upper: true);
 
         var award = CodeButton(main, "Award", Anchor.TopRight, new Vector2(-30f, -TopBarHeight - 24f), new Vector2(430f, 100f), "menuReward", 40f, AwardColor);
         award.Clicked += menu.GetAward;

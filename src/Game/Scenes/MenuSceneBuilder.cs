@@ -199,6 +199,7 @@ public static partial class MenuSceneBuilder
         float priceWidth = size.X * 0.36f;
         float pad = fontSize * 0.3f;
         var caption = button.Label!;
+        caption.MinFontSize = fontSize * 0.6f;
         caption.Place(new Anchor(Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f)), new Vector2(pad, 0f), new Vector2(-priceWidth - (2f * pad), -pad));
         var price = UiBuild.Group(button, "Price", Anchor.Right, new Vector2(-pad, 0f), new Vector2(priceWidth, size.Y));
         float coin = MathF.Min(size.Y * 0.5f, fontSize * 0.9f);

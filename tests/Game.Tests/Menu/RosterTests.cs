@@ -234,4 +234,33 @@ public sealed class RosterTests
         Assert.True(second[1].selectButton.ActiveSelf);
         Assert.Equal(0f, w.Menu.peopleScroll.HorizontalNormalizedPosition);
     }
+
+    [Fact]
+    public void A_price_below_0_in_a_record_buys_nothing_and_adds_no_coins()
+    {
+        using var w = MenuWorld.Start(r =>
+        {
+            r.coins = 5;
+            r.people![2].unlockCost = -50;
+        });
+        w.Menu.OpenPeople();
+        w.Run(1);
+        var card = w.Cards<PeopleItem>(w.Menu.peopleContent)[2];
+        card.UnlockPeople();
+        Assert.False(w.Record.people![2].unlocked);
+        Assert.Equal(5, (int)w.Record.coins);
+        Assert.Contains(w.Folder.Lines, l => l.Contains("below 0", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_health_that_is_not_a_number_shows_a_whole_bar_and_no_timer()
+    {
+        using var w = MenuWorld.Start(r => r.people![0].health = float.NaN);
+        w.Menu.OpenPeople();
+        w.Run(1);
+        var card = w.Cards<PeopleItem>(w.Menu.peopleContent)[0];
+        Assert.False(card.healTimer.GameObject.ActiveSelf);
+        Assert.Equal(1f, card.healthBar.FillAmount);
+        Assert.True(card.selectButton.ActiveSelf);
+    }
 }
