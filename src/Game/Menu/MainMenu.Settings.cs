@@ -17,6 +17,52 @@ public sealed partial class MainMenu
     [Wired] public Toggle toggleGDPR = null!;
     [Wired] public Toggle toggleCOPPA = null!;
 
+    public override void OnEnable() => Application.BackPressed += Back;
+
+    public override void OnDisable() => Application.BackPressed -= Back;
+
+    /// <summary>
+    /// The back button (Escape): answers the top-most open panel as its own back or "no" button would, or steps
+    /// back from the rocks to the roster and from the roster to the main screen. The loading cover has no way back.
+    /// </summary>
+    public void Back()
+    {
+        if (loadingPanel.ActiveSelf)
+        {
+            return;
+        }
+
+        if (langDrop.IsOpen)
+        {
+            langDrop.Close();
+        }
+        else if (feedPanel.ActiveSelf)
+        {
+            FeedbackNotNow();
+        }
+        else if (gdprPanel.ActiveSelf)
+        {
+            CloseGDPR();
+        }
+        else if (awardAsk.ActiveSelf)
+        {
+            GetAwardNo();
+        }
+        else if (settingsPanel.ActiveSelf)
+        {
+            CloseSettings();
+        }
+        else if (rocksPanel.ActiveSelf)
+        {
+            CloseRocks();
+        }
+        else if (peoplePanel.ActiveSelf)
+        {
+            ClosePeople();
+            OpenMenu();
+        }
+    }
+
     public void OpenSettings()
     {
         PlayClick();

@@ -109,4 +109,28 @@ public sealed class MenuSettingsTests
         events.BingSound();
         Assert.True(events.sound.IsPlaying);
     }
+
+    [Fact]
+    public void The_back_button_closes_the_top_panel_then_steps_back_through_the_screens()
+    {
+        using var w = MenuWorld.Start();
+        w.Click(w.Scene.Main.Play);
+        w.Click(w.Cards<Cragfall.Game.Menu.PeopleItem>(w.Menu.peopleContent)[0].selectButton);
+        w.Menu.OpenSettings();
+        w.Menu.natureSlider.Value = 0.25f;
+
+        Application.RaiseBack();
+        Assert.False(w.Menu.settingsPanel.ActiveSelf);
+        Assert.Equal(0.25f, Preferences.GetFloat(StoredSettings.NatureVol)); // closed as its own button closes it
+        Assert.True(w.Menu.rocksPanel.ActiveSelf);
+
+        Application.RaiseBack();
+        Assert.False(w.Menu.rocksPanel.ActiveSelf);
+        Assert.True(w.Menu.peoplePanel.ActiveSelf);
+
+        Application.RaiseBack();
+        w.Run(10);
+        Assert.False(w.Menu.peoplePanel.ActiveSelf);
+        Assert.True(w.Scene.Main.Play.IsActiveAndEnabled);
+    }
 }
