@@ -7,11 +7,11 @@ using Cragfall.Game.Progress;
 using Cragfall.Tools.MenuShot;
 
 // MenuShot PATH SCREEN LANG [--data-dir DIR]: starts the game on its menu in a window of 540 × 960 with a played
-// record (coins, two climbers hurt, a rock won), opens SCREEN (main, coins, roster, roster2, rocks, rocks2, loading, settings, consent, feedback or award) in LANG (EN, RU,
+// record (coins, two climbers hurt, a rock won), opens SCREEN (main, coins, roster, roster2, rocks, rocks2, loading, settings, language, consent, feedback or award) in LANG (EN, RU,
 // ...) and saves the window as PNG once the pictures and the screen have settled.
 if (args.Length < 3)
 {
-    Console.Error.WriteLine("usage: MenuShot PATH main|coins|roster|roster2|rocks|rocks2|loading|settings|consent|feedback|award LANG [--data-dir DIR]");
+    Console.Error.WriteLine("usage: MenuShot PATH main|coins|roster|roster2|rocks|rocks2|loading|settings|language|consent|feedback|award LANG [--data-dir DIR]");
     return 2;
 }
 

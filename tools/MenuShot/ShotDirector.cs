@@ -53,6 +53,10 @@ internal sealed class ShotDirector : Component
             case "settings":
                 menu.OpenSettings();
                 break;
+            case "language":
+                menu.OpenSettings();
+                menu.langDrop.Show();
+                break;
             case "consent":
                 menu.OpenGDPR();
                 break;
