@@ -121,12 +121,7 @@ public static partial class MenuSceneBuilder
         (item.lfBoneButton, item.lfIcon) = BoneColumn(card, item, "LF", 80f, "rosterLeftFoot");
         (item.rfBoneButton, item.rfIcon) = BoneColumn(card, item, "RF", 240f, "rosterRightFoot");
 
-        var select = CodeButton(card, "Choose", Anchor.Bottom, new Vector2(0f, 30f), new Vector2(600f, 110f), "rosterChoose", 54f);
-        select.Clicked += item.SelectPeople;
-        item.selectButton = select.GameObject;
-        item.unlockCost = PriceButton(card, "Unlock", Anchor.Bottom, new Vector2(0f, 30f), new Vector2(600f, 110f), "rosterUnlock", 50f, GreenColor, out var unlock);
-        unlock.Clicked += item.UnlockPeople;
-        item.unlockButton = unlock.GameObject;
+        (item.selectButton, item.unlockButton, item.unlockCost) = ChooseOrUnlock(card, 30f, 110f, ("Choose", "rosterChoose", 54f, item.SelectPeople), ("rosterUnlock", item.UnlockPeople));
 
         card.GameObject.SetActive(false);
         return card.GameObject;
@@ -169,15 +164,25 @@ public static partial class MenuSceneBuilder
         item.recordHeight = CardRow(card, "Best height", 1045f, "rockRecordHeight");
         item.recordTime = CardRow(card, "Best time", 1125f, "rockRecordTime");
 
-        var select = CodeButton(card, "Climb", Anchor.Bottom, new Vector2(0f, 40f), new Vector2(600f, 120f), "rockClimb", 58f);
-        select.Clicked += item.SelectRock;
-        item.selectButton = select.GameObject;
-        item.unlockCost = PriceButton(card, "Unlock", Anchor.Bottom, new Vector2(0f, 40f), new Vector2(600f, 120f), "rockUnlock", 50f, GreenColor, out var unlock);
-        unlock.Clicked += item.UnlockRock;
-        item.unlockButton = unlock.GameObject;
+        (item.selectButton, item.unlockButton, item.unlockCost) = ChooseOrUnlock(card, 40f, 120f, ("Climb", "rockClimb", 58f, item.SelectRock), ("rockUnlock", item.UnlockRock));
 
         card.GameObject.SetActive(false);
         return card.GameObject;
+    }
+
+    /// <summary>
+    /// The card's foot: the button that takes the card's climber or rock and, in the same place, the one that buys
+    /// it, with its price; the card shows one of the two.
+    /// </summary>
+    private static (GameObject Select, GameObject Unlock, Label Price) ChooseOrUnlock(Panel card, float bottom, float height, (string Name, string Code, float FontSize, Action Click) choose, (string Code, Action Click) buy)
+    {
+        var at = new Vector2(0f, bottom);
+        var size = new Vector2(600f, height);
+        var select = CodeButton(card, choose.Name, Anchor.Bottom, at, size, choose.Code, choose.FontSize);
+        select.Clicked += choose.Click;
+        var price = PriceButton(card, "Unlock", Anchor.Bottom, at, size, buy.Code, 50f, GreenColor, out var unlock);
+        unlock.Clicked += buy.Click;
+        return (select.GameObject, unlock.GameObject, price);
     }
 
     /// <summary>A caption on the left and its value on the right; gives the value's label.</summary>
