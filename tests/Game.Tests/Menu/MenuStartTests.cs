@@ -21,7 +21,7 @@ public sealed class MenuStartTests
     [Fact]
     public void Without_a_provider_the_menu_signs_in_locally_and_its_buttons_do_not_fail()
     {
-        using var w = MenuWorld.Start();
+        using var w = MenuWorld.Start(noProvider: true);
         w.Click(w.Scene.Main.Achievements);
         w.Click(w.Scene.Main.Leaderboards);
         Assert.Contains(w.Folder.Lines, l => l.Contains("No game-services provider", StringComparison.Ordinal));
@@ -218,7 +218,7 @@ public sealed class MenuStartTests
 
         var loaders = new List<Loader>();
         Runtime.Current.FindComponents(loaders, includeInactive: false);
-        var ads = new List<Ads>();
+        var ads = new List<Cragfall.Game.Advertising.Ads>();
         Runtime.Current.FindComponents(ads, includeInactive: false);
         Assert.Same(first, Assert.Single(loaders));
         Assert.Same(w.Menu.ads, Assert.Single(ads));

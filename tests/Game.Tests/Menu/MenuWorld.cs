@@ -20,9 +20,13 @@ internal sealed class MenuWorld : IDisposable
 
     private readonly TempDataFolder folder;
 
+    // no game-services provider at all, not even the one the game registers for itself
+    private bool noProvider;
+
     private MenuWorld(TempDataFolder folder) => this.folder = folder;
 
     public TempDataFolder Folder => folder;
+
 
     /// <summary>The menu scene loaded last.</summary>
     public MenuScene Scene { get; private set; } = null!;
@@ -35,9 +39,9 @@ internal sealed class MenuWorld : IDisposable
     /// A fresh run: a data folder (written first by <paramref name="progress"/> and <paramref name="prefs"/> when
     /// given), the fakes registered, the game's scenes, and the menu loaded and through its first frame.
     /// </summary>
-    public static MenuWorld Start(Action<RocksXML>? progress = null, Action? prefs = null, FakeAdNetwork? ads = null, FakeGameServices? services = null, int seed = 1)
+    public static MenuWorld Start(Action<RocksXML>? progress = null, Action? prefs = null, FakeAdNetwork? ads = null, FakeGameServices? services = null, int seed = 1, bool noProvider = false)
     {
-        var world = new MenuWorld(new TempDataFolder(seed: seed));
+        var world = new MenuWorld(new TempDataFolder(seed: seed)) { noProvider = noProvider };
         world.Boot(progress, prefs, ads, services);
         return world;
     }
@@ -78,7 +82,9 @@ internal sealed class MenuWorld : IDisposable
             Preferences.Save();
         }
 
+        // the fakes replace whatever stand-ins the game registers for itself
         var runtime = Runtime.Current;
+        GameStart.Register(runtime, null);
         if (ads != null)
         {
             runtime.Services.Set<IAdNetwork>(ads);
@@ -88,8 +94,11 @@ internal sealed class MenuWorld : IDisposable
         {
             runtime.Services.Set<IGameServices>(services);
         }
+        else if (noProvider)
+        {
+            runtime.Services.Set<IGameServices>(null!);
+        }
 
-        GameStart.Register(runtime, null);
         runtime.Scenes.Register(MenuSceneBuilder.SceneName, _ => Scene = MenuSceneBuilder.Build());
         LoadMenu();
     }

@@ -238,11 +238,9 @@ public sealed class RosterTests
     [Fact]
     public void A_price_below_0_in_a_record_buys_nothing_and_adds_no_coins()
     {
-        using var w = MenuWorld.Start(r =>
-        {
-            r.coins = 5;
-            r.people![2].unlockCost = -50;
-        });
+        // a load mends such a price; this one comes into the record after it
+        using var w = MenuWorld.Start(r => r.coins = 5);
+        w.Record.people![2].unlockCost = -50;
         w.Menu.OpenPeople();
         w.Run(1);
         var card = w.Cards<PeopleItem>(w.Menu.peopleContent)[2];
