@@ -13,7 +13,8 @@ public static class GameStart
     /// <summary>The scene the game opens with.</summary>
     public const string FirstScene = "MainMenu";
 
-    private const int ClimberCount = 10;
+    /// <summary>How many climbers there are to choose from (0 … 9).</summary>
+    public const int ClimberCount = 10;
 
     /// <summary>Registers every scene of the game with the runtime. The command line is passed for options of the game's own.</summary>
     public static void Register(Runtime runtime, string[]? args)
