@@ -2,6 +2,7 @@ using Cragfall.Engine;
 using Cragfall.Game.Localisation;
 using Cragfall.Game.Progress;
 using Cragfall.Game.Scenes;
+using Cragfall.Game.Services;
 
 namespace Cragfall.Game;
 
@@ -17,6 +18,7 @@ public static class GameStart
     public static void Register(Runtime runtime, string[]? args)
     {
         ClimbSceneBuilder.Register(runtime);
+        runtime.Services.Set<IGameServices>(new LocalGameServices());
     }
 
     /// <summary>
