@@ -11,9 +11,9 @@ public sealed class AchievementsScreen : ServicesScreen
     /// <summary>The text codes of achievements 1 … 5; the description's code adds "Desc".</summary>
     public static readonly IReadOnlyList<string> NameCodes = ["achCollector", "achClimber", "achChampion", "achDisabled", "achBonebreaker"];
 
-    private const float RowHeight = 250f;
-    private const float RowStep = 274f;
-    private const float FirstRowTop = -260f;
+    private const float RowHeight = 262f;
+    private const float RowStep = 282f;
+    private const float FirstRowTop = -250f;
 
     /// <summary>One row per achievement, in the game's order.</summary>
     public AchievementRow[] rows = [];
@@ -63,9 +63,9 @@ public sealed class AchievementsScreen : ServicesScreen
         var badge = UiBuild.Image(card, "Badge", Anchor.Left, new Vector2(36f, 0f), new Vector2(170f, 170f), ServicesLook.Locked, 85f);
         var number = UiBuild.Label(badge, "Number", Anchor.Stretch, Vector2.Zero, Vector2.Zero, new TextStyle(84f) { Bold = true, Wrap = false, Color = ServicesLook.Ink }, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         var padlock = Padlock(badge);
-        var name = UiBuild.Label(card, "Name", Anchor.TopLeft, new Vector2(240f, -28f), new Vector2(650f, 70f), ServicesLook.Name);
-        var description = UiBuild.Label(card, "Description", Anchor.TopLeft, new Vector2(240f, -104f), new Vector2(650f, 90f), ServicesLook.Body);
-        var state = UiBuild.Label(card, "State", Anchor.BottomLeft, new Vector2(240f, 20f), new Vector2(650f, 52f), ServicesLook.State);
+        var name = UiBuild.Label(card, "Name", Anchor.TopLeft, new Vector2(240f, -24f), new Vector2(650f, 64f), ServicesLook.Name);
+        var description = UiBuild.Label(card, "Description", Anchor.TopLeft, new Vector2(240f, -92f), new Vector2(650f, 104f), ServicesLook.Body);
+        var state = UiBuild.Label(card, "State", Anchor.BottomLeft, new Vector2(240f, 16f), new Vector2(650f, 48f), ServicesLook.State);
         return new AchievementRow(name, description, state, badge, padlock, number);
     }
 
