@@ -140,6 +140,20 @@ public class LocalGameServicesTests
         Assert.False(File.Exists(fixture.Folder.File(ServicesFile.FileName)));
     }
 
+    [Theory]
+    [InlineData("""{ "gameServices": { "refuseAll": false } }""", false)]
+    [InlineData("""{ "gameServices": { "refuseAll": "yes" } }""", true)]
+    [InlineData("""{ "gameServices": true }""", true)]
+    public void TheRefuseSwitch_TakesOnlyTrueOrFalse_AndAnythingElseIsLoggedAndLeftOff(string config, bool logged)
+    {
+        using var fixture = new ServicesFixture();
+        File.WriteAllText(fixture.Folder.File(GameConfig.FileName), config);
+        GameConfig.Reload();
+
+        Assert.False(LocalGameServices.Refusing);
+        Assert.Equal(logged, fixture.Folder.Lines.Any(l => l.Contains("gameServices needs", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void AReportThatCannotBeWritten_IsRefused_AndLeavesTheRecordAsItWas()
     {
