@@ -1,4 +1,6 @@
+using System.Numerics;
 using Cragfall.Engine;
+using Cragfall.Engine.Widgets;
 using Cragfall.Game.Services;
 using Lang = Cragfall.Game.Localisation.Locale.Lang;
 
@@ -103,6 +105,40 @@ public class ServicesScreensTests
         fixture.Services.ShowLeaderboardUI();
         Application.RaiseBack();
         Assert.Null(fixture.Services.OpenScreen);
+    }
+
+    [Fact]
+    public void AnOpenScreen_TakesEveryPressAwayFromTheGameBelow_AndItsCloseButtonWorksUnderTheFinger()
+    {
+        using var fixture = new ServicesFixture();
+        Screen.Width = 540;
+        Screen.Height = 960;
+        var menu = UiBuild.Canvas("Menu canvas");
+        var below = UiBuild.Button(menu, "Under everything", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        int pressedBelow = 0;
+        below.Clicked += () => pressedBelow++;
+        fixture.Services.ShowAchievementsUI();
+        var screen = fixture.Services.OpenScreen!;
+        ServicesFixture.Frames(0f);
+
+        Tap(new Vector2(270f, 480f)); // the middle of the screen, on an achievement's row
+        Assert.Equal(0, pressedBelow);
+        var close = screen.closeButton.ScreenRect.Center;
+        Tap(new Vector2(close.X, Screen.Height - close.Y));
+        Assert.False(screen.IsOpen);
+        ServicesFixture.Frames(0f);
+        Tap(new Vector2(270f, 480f));
+
+        Assert.Equal(1, pressedBelow);
+    }
+
+    /// <summary>A press and release of the mouse at a point of the viewport (pixels, y down), a frame each.</summary>
+    private static void Tap(Vector2 at)
+    {
+        WidgetSystem.FeedPointer(at, true);
+        Runtime.Current.Frames(1);
+        WidgetSystem.FeedPointer(at, false);
+        Runtime.Current.Frames(1);
     }
 
     [Fact]
