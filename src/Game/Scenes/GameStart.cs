@@ -21,6 +21,7 @@ public static class GameStart
     {
         AudioSystem.Preload(GameSounds.Bank); // made and sent to the device when the window opens its sound
         ClimbSceneBuilder.Register(runtime);
+        // the desktop has no game-services provider: ours keeps achievements and scores in the data folder
         runtime.Services.Set<IGameServices>(new LocalGameServices());
     }
 

@@ -6,7 +6,7 @@ namespace Cragfall.Game.Services;
 
 /// <summary>
 /// The game's settings that are not code: the progress key, the ad application key, the game-services
-/// identifiers, the local game-services provider's refuse switch and the outside addresses. Read from assets/config.json, then overridden member by member by a
+/// identifiers and the outside addresses. Read from assets/config.json, then overridden member by member by a
 /// config.json in the data folder. A file that cannot be read is logged and its settings are skipped.
 /// </summary>
 public sealed class GameConfig

@@ -58,6 +58,21 @@ public class LocalGameServicesTests
     }
 
     [Fact]
+    public void TheGamesStart_RegistersTheLocalProvider_WhereTheMenuLooksForIt()
+    {
+        using var fixture = new ServicesFixture();
+        GameStart.Register(Runtime.Current, null);
+
+        var services = Assert.IsType<LocalGameServices>(Runtime.Current.Services.Get<IGameServices>());
+        services.Authenticate(_ => { });
+        ServicesFixture.Frames(LocalGameServices.DefaultSignInDelay + 0.1f);
+
+        Assert.True(services.IsAuthenticated);
+        Assert.True(fixture.Answer(d => services.ReportScore(642, Id("leaderboard_mountain_1"), d)));
+        Assert.Equal(642, fixture.NewProvider().Record.Best(Id("leaderboard_mountain_1"))?.Score);
+    }
+
+    [Fact]
     public void ReportsBeforeSignIn_AreRefused_AndRepeatedAtTheNextMenuStart()
     {
         using var fixture = new ServicesFixture();
