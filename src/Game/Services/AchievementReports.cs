@@ -12,11 +12,15 @@ public static class AchievementReports
     public const double FullProgress = 100.0;
 
     /// <summary>Completes and reports; the provider's callbacks set the sent flags and clear the rock flags later.</summary>
-    public static void Run(RocksXML record, IGameServices services)
+    /// <param name="changed">
+    /// called after a callback has set or cleared a flag, so that the caller can save the record: a confirmation
+    /// kept only in memory is lost when the game quits from the menu, and the next start reports it again
+    /// </param>
+    public static void Run(RocksXML record, IGameServices services, Action? changed = null)
     {
         Complete(record);
-        ReportAchievements(record, services);
-        ReportScores(record, services);
+        ReportAchievements(record, services, changed);
+        ReportScores(record, services, changed);
     }
 
     /// <summary>Achievements 1 to 3, each tested only while it is not yet complete.</summary>
@@ -39,7 +43,7 @@ public static class AchievementReports
         }
     }
 
-    private static void ReportAchievements(RocksXML record, IGameServices services)
+    private static void ReportAchievements(RocksXML record, IGameServices services, Action? changed)
     {
         for (int number = 1; number <= ServiceIds.AchievementCount; number++)
         {
@@ -51,13 +55,14 @@ public static class AchievementReports
                     if (accepted)
                     {
                         flags.Sent = true;
+                        changed?.Invoke();
                     }
                 });
             }
         }
     }
 
-    private static void ReportScores(RocksXML record, IGameServices services)
+    private static void ReportScores(RocksXML record, IGameServices services, Action? changed)
     {
         if (record.rocks is not { } rocks)
         {
@@ -80,6 +85,7 @@ public static class AchievementReports
                 if (accepted)
                 {
                     rock.newrecord = false;
+                    changed?.Invoke();
                 }
             });
         }

@@ -48,6 +48,7 @@ internal static class ServicesLook
         UiBuild.Image(canvas, "Backdrop", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Backdrop);
         var panel = UiBuild.Panel(canvas, "Panel", Anchor.Stretch, Vector2.Zero, Vector2.Zero);
         panel.Stretch(Inset);
+        panel.Color = WidgetStyle.Panel.WithAlpha(1f); // the screen below would show through the rows
         UiBuild.Label(panel, "Title", Anchor.Top, new Vector2(0f, -56f), new Vector2(ContentWidth, 110f), Title, Locale.GetDescription(titleCode));
         var status = UiBuild.Label(panel, "Signed in", Anchor.Top, new Vector2(0f, -170f), new Vector2(ContentWidth, 56f), Status);
         var close = UiBuild.Button(panel, "Close", Anchor.Bottom, new Vector2(0f, 48f), new Vector2(520f, 130f), Locale.GetDescription("servicesClose"), 60f);

@@ -124,4 +124,30 @@ public class AchievementReportsTests
         Assert.False(record.ach5sent);
         Assert.Equal([$"{Id("achievement_bonebreaker")}=100"], services.Made);
     }
+
+    [Fact]
+    public void EveryConfirmationIsHandedBackForSaving_SoAQuitFromTheMenuKeepsIt()
+    {
+        using var folder = new TempDataFolder();
+        var xml = folder.Loaded();
+        xml.rocksxml.ach4complete = true;
+        xml.rocksxml.rocks![3].newrecord = true;
+        var services = new RecordingServices();
+        int saves = 0;
+
+        AchievementReports.Run(xml.rocksxml, services, () =>
+        {
+            saves++;
+            xml.Save();
+        });
+        xml.Save();
+        services.AnswerAll(true);
+
+        Assert.Equal(2, saves); // the achievement and the rock; the total changes no flag
+        var next = folder.Loaded().rocksxml;
+        Assert.True(next.ach4sent);
+        Assert.False(next.rocks![3].newrecord);
+        AchievementReports.Run(next, services);
+        Assert.Empty(services.Reports);
+    }
 }
