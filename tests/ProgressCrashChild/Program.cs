@@ -1,29 +1,50 @@
 using System.Globalization;
 using Cragfall.Engine;
 using Cragfall.Game.Progress;
+using Cragfall.Game.Services;
 
 namespace Cragfall.ProgressCrashChild;
 
-/// <summary>Writes record N, N+1, … to the progress file of a data folder and prints each N once it is saved.</summary>
+/// <summary>
+/// Writes record N, N+1, … to the progress file of a data folder (or, with "services", to the game-services
+/// file) and prints each N once it is saved.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || !int.TryParse(args[1], out int n))
+        if (args.Length is not (2 or 3) || !int.TryParse(args[1], out int n) || (args.Length == 3 && args[2] != "services"))
         {
-            Console.Error.WriteLine("usage: DATA_DIR START");
+            Console.Error.WriteLine("usage: DATA_DIR START [services]");
             return 2;
         }
 
         CultureInfo.CurrentCulture = SavedRecord.Culture;
         DataFolder.Use(args[0]);
         Log.Sink = _ => { };
-        var xml = new XML();
         var stdout = Console.Out;
+        if (args.Length == 3)
+        {
+            SaveServicesForever(n, stdout);
+        }
+
+        var xml = new XML();
         while (true)
         {
             xml.rocksxml = SavedRecord.For(n);
             xml.Save();
+            stdout.WriteLine(n);
+            stdout.Flush();
+            n++;
+        }
+    }
+
+    private static void SaveServicesForever(int n, TextWriter stdout)
+    {
+        var path = ServicesFile.PathInDataFolder;
+        while (true)
+        {
+            ServicesFile.Save(path, SavedServices.For(n));
             stdout.WriteLine(n);
             stdout.Flush();
             n++;
