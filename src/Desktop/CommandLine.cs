@@ -127,9 +127,9 @@ internal sealed class CommandLine
 
         public readonly Option<string?> Scene = new("--scene") { Description = "Start with this scene instead of the first one (Demo: the drawing demo)", HelpName = "NAME" };
 
-        public readonly Option<int?> Rock = Whole("--rock", "R", $"Start the climb of rock R (0 … {ClimbSceneBuilder.RockCount - 1}) directly", 0, ClimbSceneBuilder.RockCount - 1);
+        public readonly Option<int?> Rock = Whole("--rock", "R", $"Start the climb of rock R (0 … {ClimbSceneBuilder.RockCount - 1}) directly; default 0", 0, ClimbSceneBuilder.RockCount - 1);
 
-        public readonly Option<int?> Climber = Whole("--climber", "C", $"Climb with climber C (0 … {GameStart.ClimberCount - 1}); default 0", 0, GameStart.ClimberCount - 1);
+        public readonly Option<int?> Climber = Whole("--climber", "C", $"Start the climb with climber C (0 … {GameStart.ClimberCount - 1}) directly; default 0", 0, GameStart.ClimberCount - 1);
 
         public readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep progress and settings in DIR (also CRAGFALL_DATA_DIR)", HelpName = "DIR" };
 

@@ -15,7 +15,7 @@ var runtime = Runtime.Start(headless: options.Headless);
 GameStart.Register(runtime, args);
 runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
 string first = options.Scene
-    ?? (options.Rock is int rock ? GameStart.StartClimb(rock, options.Climber ?? 0) : GameStart.FirstScene);
+    ?? (options.Rock != null || options.Climber != null ? GameStart.StartClimb(options.Rock ?? 0, options.Climber ?? 0) : GameStart.FirstScene);
 if (!runtime.Scenes.IsKnown(first))
 {
     if (options.Scene != null)
