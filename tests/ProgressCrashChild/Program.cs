@@ -4,14 +4,18 @@ using Cragfall.Game.Progress;
 
 namespace Cragfall.ProgressCrashChild;
 
-/// <summary>Writes record N, N+1, … to the progress file of a data folder and prints each N once it is saved.</summary>
+/// <summary>
+/// Saves record N, N+1, … to the progress file of a data folder as fast as it can and prints each N once it is
+/// handed over; the first is on disk before it is printed. With COUNT it stops after COUNT saves and exits.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || !int.TryParse(args[1], out int n))
+        int count = -1;
+        if (args.Length is < 2 or > 3 || !int.TryParse(args[1], out int n) || (args.Length == 3 && !int.TryParse(args[2], out count)))
         {
-            Console.Error.WriteLine("usage: DATA_DIR START");
+            Console.Error.WriteLine("usage: DATA_DIR START [COUNT]");
             return 2;
         }
 
@@ -20,14 +24,20 @@ public static class Program
         Log.Sink = _ => { };
         var xml = new XML();
         var stdout = Console.Out;
-        while (true)
+        for (int saved = 0; saved != count; saved++, n++)
         {
             xml.rocksxml = SavedRecord.For(n);
             xml.Save();
+            if (saved == 0)
+            {
+                XML.Flush(); // a kill after the first number always finds a record of this run or the last
+            }
+
             stdout.WriteLine(n);
             stdout.Flush();
-            n++;
         }
+
+        return 0; // the writer is drained as the program ends
     }
 }
 

@@ -16,6 +16,8 @@ public static class GameStart
     /// <summary>Registers every scene of the game with the runtime. The command line is passed for options of the game's own.</summary>
     public static void Register(Runtime runtime, string[]? args)
     {
+        // each scene reads the progress file anew, so the last scene's saves are on disk before the next one is built
+        runtime.Scenes.Switching += static _ => XML.Flush();
         ClimbSceneBuilder.Register(runtime);
     }
 

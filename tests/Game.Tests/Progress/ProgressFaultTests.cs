@@ -32,6 +32,7 @@ public class ProgressFaultTests
         var xml = Saved(folder, coins: 500);
         xml.rocksxml.coins = 600;
         xml.Save(); // the backup now holds 500, the file 600
+        XML.Flush();
         var torn = File.ReadAllBytes(folder.ProgressFile)[..13];
         File.WriteAllBytes(folder.ProgressFile, torn);
 
@@ -48,9 +49,11 @@ public class ProgressFaultTests
         using var folder = new TempDataFolder();
         var xml = Saved(folder, coins: 321);
         xml.Save();
+        XML.Flush();
         File.Delete(folder.ProgressFile);
 
         Assert.Equal(321, (int)folder.Loaded().rocksxml.coins);
+        XML.Flush();
         Assert.True(File.Exists(folder.ProgressFile));
     }
 
@@ -164,6 +167,7 @@ public class ProgressFaultTests
         var xml = folder.Loaded();
         xml.rocksxml.coins = coins;
         xml.Save();
+        XML.Flush(); // on disk before the test damages it
         return xml;
     }
 }

@@ -88,6 +88,7 @@ public class ProgressFileTests
         Gen.Select(floats, ints, bools).Sample((f, i, b) =>
         {
             holder.rocksxml = Build(f, i, b);
+            ProgressRepair.Mend(holder.rocksxml, "a generated record", DateTime.Now); // a record play can produce
             holder.Save();
             var back = TempDataFolder.NewHolder();
             back.Load();
@@ -102,6 +103,7 @@ public class ProgressFileTests
         var xml = folder.Loaded();
         xml.rocksxml.people![2].hitTime = TimeText.Now();
         xml.Save();
+        XML.Flush();
 
         var bytes = File.ReadAllBytes(folder.ProgressFile);
         Assert.True(bytes.Length > 0 && bytes.Length % 8 == 0);
