@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using Cragfall.Engine;
 using Cragfall.Game.Progress;
 using Cragfall.ProgressCrashChild;
@@ -9,13 +10,15 @@ namespace Cragfall.Game.Tests.Progress;
 public class ProgressRobustnessTests
 {
     [Fact]
-    public void DamagedFiles_NeverMakeLoadThrow_AndAlwaysLeaveTenCharactersAndSevenRocks()
+    public void DamagedFiles_NeverMakeLoadThrow_UseTheBackupWhereTheyCannotBeRead_AndLeaveOnlyValuesPlayCanProduce()
     {
         using var folder = new TempDataFolder();
-        var valid = folder.Cipher.Encrypt(ProgressDocument.Write(SavedRecord.For(12)));
+        var plain = ProgressDocument.Write(SavedRecord.For(12));
+        var valid = folder.Cipher.Encrypt(plain);
+        var backup = folder.Cipher.Encrypt(ProgressDocument.Write(SavedRecord.For(99)));
         var random = Gen.Byte.Array[0, 3000];
         var truncated = Gen.Int[0, valid.Length - 1].Select(n => valid[..n]);
-        var flipped = Gen.Int[0, valid.Length * 8 - 1].Array[1, 6].Select(bits =>
+        var flipped = Gen.Int[0, (valid.Length * 8) - 1].Array[1, 6].Select(bits =>
         {
             var copy = (byte[])valid.Clone();
             foreach (int bit in bits)
@@ -26,7 +29,22 @@ public class ProgressRobustnessTests
             return copy;
         });
 
-        Gen.OneOf(random, truncated, flipped).Sample(bytes =>
+        // damage to the plain document that may still parse: the values must then be mended
+        var text = Encoding.UTF8.GetString(plain);
+        var token = Gen.OneOf("-7", "1e400", "3.5e38", "\"NaN\"", "99", "0", "-1e30", "\"\"", "\"31/12/9999 23:59:59\"", "null", "true", ",\"coins\":5");
+        var edited = Gen.Select(Gen.Int[0, text.Length - 1], Gen.Int[0, 4], token).Array[1, 4].Select(edits =>
+        {
+            var t = text;
+            foreach (var (at, cut, with) in edits)
+            {
+                int from = Math.Min(at, t.Length);
+                t = t[..from] + with + t[Math.Min(from + cut, t.Length)..];
+            }
+
+            return folder.Cipher.Encrypt(Encoding.UTF8.GetBytes(t));
+        });
+
+        Gen.OneOf(random, truncated, flipped, edited).Sample(bytes =>
         {
             foreach (var f in Directory.GetFiles(folder.Path))
             {
@@ -34,13 +52,20 @@ public class ProgressRobustnessTests
             }
 
             File.WriteAllBytes(folder.ProgressFile, bytes);
+            File.WriteAllBytes(AtomicFile.BackupPath(folder.ProgressFile), backup);
+            lock (folder.Lines)
+            {
+                folder.Lines.Clear();
+            }
+
             var xml = TempDataFolder.NewHolder();
             xml.Load();
-            Assert.Equal(10, xml.rocksxml.people?.Length);
-            Assert.Equal(7, xml.rocksxml.rocks?.Length);
-            Assert.All(xml.rocksxml.people!, Assert.NotNull);
-            Assert.All(xml.rocksxml.rocks!, Assert.NotNull);
-        }, iter: 300, threads: 1);
+            XML.Flush();
+            var r = xml.rocksxml;
+            Assert.Empty(RecordRanges.Violations(r, DateTime.Now));
+            bool unreadable = folder.Lines.Any(l => l.Contains("could not be read", StringComparison.Ordinal));
+            Assert.Equal(unreadable, r.cracks == 99 && r.coins == 1099);
+        }, iter: 600, threads: 1);
     }
 
     [Fact]
