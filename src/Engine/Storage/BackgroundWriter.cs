@@ -31,7 +31,7 @@ public static class BackgroundWriter
     /// <summary>A failed write, told on the writer's thread with the path and the fault.</summary>
     public delegate void Failure(string path, Exception fault);
 
-    private sealed record Job(string Path, byte[] Bytes, bool KeepBackup, Failure OnFailure);
+    private sealed record Job(string Path, Func<byte[]> Contents, bool KeepBackup, Failure OnFailure);
 
     /// <summary>True when nothing handed over is still waiting or being written.</summary>
     public static bool IsIdle
@@ -49,13 +49,21 @@ public static class BackgroundWriter
     /// Hands the whole new contents of a file over; an earlier handed-over contents of the same file that is not
     /// yet being written is dropped. The bytes must not change afterwards.
     /// </summary>
-    public static void Write(string path, byte[] bytes, Failure onFailure, bool keepBackup = true)
+    public static void Write(string path, byte[] bytes, Failure onFailure, bool keepBackup = true) =>
+        Write(path, () => bytes, onFailure, keepBackup);
+
+    /// <summary>
+    /// As <see cref="Write(string, byte[], Failure, bool)"/>, with the contents made on the writer's thread (an
+    /// encoding the frame should not pay for); only the newest is ever made. <paramref name="contents"/> must
+    /// use nothing that the main thread changes afterwards; what it throws is told to <paramref name="onFailure"/>.
+    /// </summary>
+    public static void Write(string path, Func<byte[]> contents, Failure onFailure, bool keepBackup = true)
     {
         var full = System.IO.Path.GetFullPath(path);
         lock (Gate)
         {
             int i = Pending.FindIndex(j => j.Path == full);
-            var job = new Job(full, bytes, keepBackup, onFailure);
+            var job = new Job(full, contents, keepBackup, onFailure);
             if (i >= 0)
             {
                 Pending[i] = job;
@@ -122,7 +130,7 @@ public static class BackgroundWriter
 
             try
             {
-                AtomicFile.Write(job.Path, job.Bytes, job.KeepBackup);
+                AtomicFile.Write(job.Path, job.Contents(), job.KeepBackup);
             }
             catch (Exception ex)
             {

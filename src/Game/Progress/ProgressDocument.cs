@@ -17,14 +17,6 @@ public static class ProgressDocument
         Converters = { new ObscuredIntConverter() },
     });
 
-    // only to copy a record whose numbers the strict form cannot hold, so that the copy can be mended
-    private static readonly JsonSerializerOptions CopyOptions = new()
-    {
-        IncludeFields = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        Converters = { new ObscuredIntConverter() },
-    };
-
     /// <summary>The document; throws <see cref="ArgumentException"/> when a float is not a finite number, which JSON cannot hold.</summary>
     public static byte[] Write(RocksXML record) => JsonSerializer.SerializeToUtf8Bytes(record, Options);
 
@@ -39,9 +31,27 @@ public static class ProgressDocument
         return StrictJson.TryDeserialize<RocksXML>(text, Options, out fault) ?? throw new JsonException(fault);
     }
 
-    /// <summary>A deep copy of the record, non-finite floats included.</summary>
-    public static RocksXML Copy(RocksXML record) =>
-        JsonSerializer.Deserialize<RocksXML>(JsonSerializer.SerializeToUtf8Bytes(record, CopyOptions), CopyOptions)!;
+    /// <summary>True when every float of the record is a finite number, which <see cref="Write"/> needs.</summary>
+    public static bool HoldsOnlyFiniteNumbers(RocksXML record)
+    {
+        foreach (var p in record.people ?? [])
+        {
+            if (p != null && !(float.IsFinite(p.health) && float.IsFinite(p.maxhealth)))
+            {
+                return false;
+            }
+        }
+
+        foreach (var r in record.rocks ?? [])
+        {
+            if (r != null && !(float.IsFinite(r.rockHeight) && float.IsFinite(r.recordHeight) && float.IsFinite(r.recordTime)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>The coins are stored as a plain JSON integer.</summary>
     private sealed class ObscuredIntConverter : JsonConverter<ObscuredInt>

@@ -118,7 +118,7 @@ public class XML : Component
 
         SetDefaults();
         isLoaded = true;
-        var written = HandOver();
+        var written = HandOver(encodeNow: true);
         Flush();
         if (written == null || StoredFile.TryReadBytes(filePath, out var bytes, out _) != StoredFileState.Read || !bytes.AsSpan().SequenceEqual(written))
         {
@@ -188,8 +188,12 @@ public class XML : Component
         }
     }
 
-    /// <summary>The encrypted document handed to the writer, or null (logged) when nothing could be handed over.</summary>
-    private byte[]? HandOver()
+    /// <summary>
+    /// Hands a copy of the record to the file writer, which encodes and writes it off the frame; with
+    /// <paramref name="encodeNow"/> it is encoded here and the bytes handed over are returned. Null (logged)
+    /// when nothing could be handed over.
+    /// </summary>
+    private byte[]? HandOver(bool encodeNow = false)
     {
         if (filePath.Length == 0)
         {
@@ -203,10 +207,23 @@ public class XML : Component
             return null;
         }
 
+        var snapshot = rocksxml.Copy();
+        if (!ProgressDocument.HoldsOnlyFiniteNumbers(snapshot))
+        {
+            // JSON holds no NaN or infinity: the copy is written as a load would mend it, the record itself is left alone
+            ProgressRepair.Mend(snapshot, filePath + " (being saved)", DateTime.Now);
+        }
+
+        if (!encodeNow)
+        {
+            BackgroundWriter.Write(filePath, () => cipher.Encrypt(ProgressDocument.Write(snapshot)), WriteFailed);
+            return null;
+        }
+
         byte[] bytes;
         try
         {
-            bytes = cipher.Encrypt(Document(rocksxml, filePath));
+            bytes = cipher.Encrypt(ProgressDocument.Write(snapshot));
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
@@ -216,21 +233,6 @@ public class XML : Component
 
         BackgroundWriter.Write(filePath, bytes, WriteFailed);
         return bytes;
-    }
-
-    /// <summary>The document of the record; a float that JSON cannot hold (NaN, infinite) is written as a load would mend it.</summary>
-    private static byte[] Document(RocksXML record, string path)
-    {
-        try
-        {
-            return ProgressDocument.Write(record);
-        }
-        catch (ArgumentException)
-        {
-            var copy = ProgressDocument.Copy(record);
-            ProgressRepair.Mend(copy, path + " (being saved)", DateTime.Now);
-            return ProgressDocument.Write(copy);
-        }
     }
 
     private static void WriteFailed(string path, Exception fault) =>

@@ -97,6 +97,29 @@ public class ProgressFileTests
     }
 
     [Fact]
+    public void ASave_WritesTheRecordAsItWasWhenSaveWasCalled()
+    {
+        using var folder = new TempDataFolder();
+        var xml = folder.Loaded();
+        for (int n = 1; n <= 50; n++)
+        {
+            xml.rocksxml.coins = n;
+            xml.rocksxml.people![3].health = n;
+            xml.rocksxml.rocks![2].recordTime = n;
+            xml.Save();
+        }
+
+        // changes made after the last save, while the writer may still be at work
+        xml.rocksxml.coins = 999;
+        xml.rocksxml.people![3].health = 999f;
+        xml.rocksxml.rocks![2] = new Rocks();
+        XML.Flush();
+
+        var saved = ProgressDocument.Read(folder.Cipher.Decrypt(File.ReadAllBytes(folder.ProgressFile)));
+        Assert.Equal((50, 50f, 50f), ((int)saved.coins, saved.people![3].health, saved.rocks![2].recordTime));
+    }
+
+    [Fact]
     public void File_IsDesCbcOfCompactJsonWithTheMembersInRecordOrder()
     {
         using var folder = new TempDataFolder();
