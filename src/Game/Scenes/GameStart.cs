@@ -1,6 +1,8 @@
 using Cragfall.Engine;
+using Cragfall.Engine.Audio;
 using Cragfall.Game.Localisation;
 using Cragfall.Game.Progress;
+using Cragfall.Game.Scenery;
 using Cragfall.Game.Scenes;
 
 namespace Cragfall.Game;
@@ -18,6 +20,7 @@ public static class GameStart
     {
         // each scene reads the progress file anew, so the last scene's saves are on disk before the next one is built
         runtime.Scenes.Switching += static _ => XML.Flush();
+        AudioSystem.Preload(GameSounds.Bank); // made and sent to the device when the window opens its sound
         ClimbSceneBuilder.Register(runtime);
     }
 
