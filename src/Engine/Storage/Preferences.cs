@@ -150,8 +150,9 @@ public static class Preferences
     }
 
     /// <summary>
-    /// Reads the file of the current data folder once. An unreadable file is kept aside (so that the next save
-    /// cannot copy it over the good backup) and the backup is read instead; with neither, the store is empty.
+    /// Reads the file of the current data folder once, by the policy of every stored file: an unreadable file is
+    /// kept aside (so that the next save cannot copy it over the good backup) and the backup is read instead;
+    /// with neither, the store is empty.
     /// </summary>
     private static void EnsureLoaded()
     {
@@ -163,47 +164,23 @@ public static class Preferences
 
         Entries.Clear();
         loadedFrom = path;
-        var state = TryLoad(path, out var fault);
-        if (state == StoredFileState.Read)
+        var read = StoredDocument.Load(path, "Preferences file", (byte[] bytes, out string fault) => Decode(bytes, path, out fault), "the defaults are used", out _);
+        foreach (var (key, e) in read ?? [])
         {
-            return;
+            Entries[key] = e;
         }
-
-        var backup = AtomicFile.BackupPath(path);
-        var backupState = TryLoad(backup, out var backupFault);
-        if (state == StoredFileState.Missing)
-        {
-            if (backupState == StoredFileState.Unreadable)
-            {
-                Log.Warning($"Preferences file {path} is missing and its backup {backup} is unreadable ({backupFault}); the defaults are used.");
-            }
-
-            return;
-        }
-
-        var aside = StoredFile.KeepAside(path);
-        var keptAs = aside != null ? $"kept aside as {aside}" : "could not be kept aside";
-        Log.Warning(backupState == StoredFileState.Read
-            ? $"Preferences file {path} is unreadable ({fault}); {keptAs}; the backup {backup} was used."
-            : $"Preferences file {path} is unreadable ({fault}); {keptAs}; no usable backup ({(backupState == StoredFileState.Missing ? "there is none" : backupFault)}); the defaults are used.");
     }
 
     /// <summary>
-    /// Reads one file into the store. The document is unreadable as a whole when it breaks the reading rules, or
-    /// when a number does not fit its entry's type (a float of 3.5e38, an int of 1e10, a "NaN"); an entry of an
+    /// The entries of one file. The document is unreadable as a whole when it breaks the reading rules, or when
+    /// a number does not fit its entry's type (a float of 3.5e38, an int of 1e10, a "NaN"); an entry of an
     /// unknown form is skipped alone.
     /// </summary>
-    private static StoredFileState TryLoad(string path, out string fault)
+    private static Dictionary<string, Entry>? Decode(byte[] bytes, string path, out string fault)
     {
-        var state = StoredFile.TryReadText(path, out var text, out fault);
-        if (state != StoredFileState.Read)
+        if (!StoredFile.TryDecode(bytes, out var text, out fault) || StrictJson.TryParseObject(text, out fault) is not { } root)
         {
-            return state;
-        }
-
-        if (StrictJson.TryParseObject(text, out fault) is not { } root)
-        {
-            return StoredFileState.Unreadable;
+            return null;
         }
 
         var read = new Dictionary<string, Entry>(StringComparer.Ordinal);
@@ -227,7 +204,7 @@ public static class Preferences
             if (fault.Length > 0)
             {
                 fault = $"preference '{key}' {fault}";
-                return StoredFileState.Unreadable;
+                return null;
             }
 
             if (entry is { } e)
@@ -240,12 +217,7 @@ public static class Preferences
             }
         }
 
-        foreach (var (key, e) in read)
-        {
-            Entries[key] = e;
-        }
-
-        return StoredFileState.Read;
+        return read;
     }
 
     /// <summary>An int entry; a number that is not a 32-bit integer is a fault of the whole file.</summary>

@@ -40,10 +40,7 @@ public class XML : Component
         Flush(); // the newest save, of this scene or the last, is what is read
         RemoveLegacyFile();
 
-        var backupPath = AtomicFile.BackupPath(filePath);
-        var state = StoredFile.TryReadBytes(filePath, out var bytes, out string fault);
-        bool hasFile = state != StoredFileState.Missing;
-        if (!hasFile && !File.Exists(backupPath))
+        if (!File.Exists(filePath) && !Directory.Exists(filePath) && !File.Exists(AtomicFile.BackupPath(filePath)))
         {
             Log.Info($"No progress file at {filePath}; a new game's record is built.");
             ReloadData();
@@ -62,41 +59,34 @@ public class XML : Component
             return;
         }
 
-        if (state == StoredFileState.Read && TryDecode(bytes, cipher, out fault) is { } read)
+        bool keepInMemory = IsComplete(rocksxml);
+        var read = StoredDocument.Load(
+            filePath,
+            "Progress file",
+            (byte[] bytes, out string fault) => TryDecode(bytes, cipher, out fault),
+            keepInMemory ? "the record in memory is kept and written at the next save" : "a new game's record is built",
+            out var source);
+        switch (source)
         {
-            if (Use(read, filePath))
-            {
+            case StoredSource.File:
+                if (Use(read!, filePath))
+                {
+                    Save(); // mended once, saved once
+                }
+
+                break;
+            case StoredSource.Backup:
+                Use(read!, AtomicFile.BackupPath(filePath));
                 Save();
-            }
+                break;
+            default:
+                if (!keepInMemory)
+                {
+                    ReloadData();
+                }
 
-            return;
+                break;
         }
-
-        if (!hasFile)
-        {
-            fault = "it is missing";
-        }
-
-        string backupFault = "there is none";
-        var fromBackup = TryRead(backupPath, cipher, out backupFault);
-        var aside = hasFile ? StoredFile.KeepAside(filePath) : null;
-        var keptAs = aside != null ? $"kept aside as {aside}" : hasFile ? "could not be kept aside" : "not there";
-        if (fromBackup != null)
-        {
-            Log.Warning($"Progress file {filePath} could not be read ({fault}); {keptAs}; the backup {backupPath} was used.");
-            Use(fromBackup, backupPath);
-            Save();
-            return;
-        }
-
-        if (IsComplete(rocksxml))
-        {
-            Log.Warning($"Progress file {filePath} could not be read ({fault}); {keptAs}; no usable backup ({backupFault}); the record in memory is kept and written at the next save.");
-            return;
-        }
-
-        Log.Warning($"Progress file {filePath} could not be read ({fault}); {keptAs}; no usable backup ({backupFault}); a new game's record is built.");
-        ReloadData();
     }
 
     /// <summary>
@@ -250,20 +240,6 @@ public class XML : Component
     {
         var config = GameConfig.Current;
         return ProgressCipher.FromHalves(config.ProgressKeyHead, config.ProgressKeyTail);
-    }
-
-    private static RocksXML? TryRead(string path, ProgressCipher cipher, out string fault) =>
-        StoredFile.TryReadBytes(path, out var bytes, out fault) switch
-        {
-            StoredFileState.Read => TryDecode(bytes, cipher, out fault),
-            StoredFileState.Missing => Fail("there is none", out fault),
-            _ => null,
-        };
-
-    private static RocksXML? Fail(string why, out string fault)
-    {
-        fault = why;
-        return null;
     }
 
     private static RocksXML? TryDecode(byte[] bytes, ProgressCipher cipher, out string fault)

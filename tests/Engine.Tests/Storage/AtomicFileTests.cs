@@ -67,6 +67,7 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal("old", File.ReadAllText(AtomicFile.BackupPath(FilePath)));
         Assert.False(StoredFile.IsLink(FilePath) || StoredFile.IsLink(AtomicFile.BackupPath(FilePath)));
         Assert.Equal(["progress.kvx", "progress.kvx.bak", "victim"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order());
+        Assert.DoesNotContain(lines, l => l.Contains("could not be flushed", StringComparison.Ordinal)); // the folder's renames are on disk
     }
 
     [Theory]

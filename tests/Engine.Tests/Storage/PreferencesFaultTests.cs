@@ -88,6 +88,15 @@ public sealed class PreferencesFaultTests : IDisposable
     }
 
     [Fact]
+    public void AMissingFileBesideAGoodBackup_UsesTheBackup()
+    {
+        File.WriteAllText(Backup, Good);
+
+        AssertGoodValues();
+        Assert.Contains(lines, l => l.Contains(Preferences.FilePath, StringComparison.Ordinal) && l.Contains("is missing; the backup", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AnEntryOfAnUnknownForm_IsSkippedAlone()
     {
         File.WriteAllText(Preferences.FilePath, """{"NatureVol":{"float":0.25},"Odd":{"date":1},"Lang":{"string":5},"SFXVol":[1]}""");
