@@ -59,10 +59,24 @@ public static class AtomicFile
     {
         try
         {
-            using (var source = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read))
-            using (var copy = CreateNew(backupTemp))
+            if (StoredFile.IsLink(full))
             {
-                source.CopyTo(copy);
+                // a link is never followed; the rename replaces the link itself
+                Log.Warning($"{full} is a link, not a file the game wrote; it is replaced without a backup.");
+                return;
+            }
+
+            using (var source = NonBlockingRead.Open(full, out var fault))
+            {
+                if (source == null)
+                {
+                    Log.Warning($"{full} is no file to back up ({fault}); it is replaced without a backup.");
+                    return;
+                }
+
+                // no more than the file's length: a device under the name would give bytes without end
+                using var copy = CreateNew(backupTemp);
+                CopyAtMost(source, copy, source.Length);
                 copy.Flush(flushToDisk: true);
             }
 
@@ -73,6 +87,17 @@ public static class AtomicFile
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The backup of {full} could not be made ({ex.Message}); the file is written without it.");
+        }
+    }
+
+    private static void CopyAtMost(Stream source, Stream target, long count)
+    {
+        var buffer = new byte[81920];
+        int n;
+        while (count > 0 && (n = source.Read(buffer, 0, (int)Math.Min(buffer.Length, count))) > 0)
+        {
+            target.Write(buffer, 0, n);
+            count -= n;
         }
     }
 

@@ -12,7 +12,7 @@ public enum StoredFileState
     /// <summary>The whole content was read.</summary>
     Read,
 
-    /// <summary>Something is there but it cannot be used: too large, a folder, not text, or not readable.</summary>
+    /// <summary>Something is there but it cannot be used: too large, a folder, a pipe, not text, or not readable.</summary>
     Unreadable,
 }
 
@@ -46,7 +46,12 @@ public static class StoredFile
                 return StoredFileState.Missing;
             }
 
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            using var stream = NonBlockingRead.Open(path, out fault);
+            if (stream == null)
+            {
+                return StoredFileState.Unreadable;
+            }
+
             long length = stream.Length;
             if (length > MaxBytes)
             {
@@ -121,7 +126,7 @@ public static class StoredFile
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.unreadable-{stamp}";
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
+        for (int n = 2; File.Exists(target) || Directory.Exists(target) || IsLink(target); n++)
         {
             target = $"{path}.unreadable-{stamp}-{n}";
         }

@@ -71,6 +71,38 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a named pipe")]
+    [InlineData("a link to a device")]
+    [InlineData("a link to another file")]
+    public async Task WhateverStandsWhereTheFileBelongs_IsReplacedWithoutBeingFollowed(string plant)
+    {
+        var victim = Path.Combine(dir, "victim");
+        File.WriteAllText(victim, "precious");
+        switch (plant)
+        {
+            case "a named pipe":
+                NamedPipe.Make(FilePath);
+                break;
+            case "a link to a device":
+                File.CreateSymbolicLink(FilePath, "/dev/zero");
+                break;
+            default:
+                File.CreateSymbolicLink(FilePath, victim);
+                break;
+        }
+
+        // a write that opened the pipe or copied the device would never end
+        var write = Task.Run(() => AtomicFile.Write(FilePath, "new"u8));
+        Assert.Same(write, await Task.WhenAny(write, Task.Delay(TimeSpan.FromSeconds(20))));
+        await write;
+
+        Assert.Equal("new", File.ReadAllText(FilePath));
+        Assert.False(StoredFile.IsLink(FilePath) || File.Exists(AtomicFile.BackupPath(FilePath)));
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Contains(lines, l => l.Contains(FilePath, StringComparison.Ordinal) && l.Contains("without a backup", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void AFolderWhereTheFileOrItsBackupBelongs_IsMovedAside_AndTheWriteGoesOn(bool backup)

@@ -50,6 +50,8 @@ public sealed class PreferencesFaultTests : IDisposable
             fs.SetLength(50L << 20);
         },
         ["a folder"] = p => Directory.CreateDirectory(Path.Combine(p, "inside")),
+        ["a named pipe"] = p => NamedPipe.Make(p),
+        ["a link to a device"] = p => File.CreateSymbolicLink(p, "/dev/zero"),
     };
 
     [Theory]

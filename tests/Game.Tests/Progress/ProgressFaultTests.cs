@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Cragfall.Engine;
@@ -45,6 +46,16 @@ public class ProgressFaultTests
         {
             File.Delete(f.ProgressFile);
             Directory.CreateDirectory(Path.Combine(f.ProgressFile, "inside"));
+        },
+        ["a named pipe"] = f =>
+        {
+            File.Delete(f.ProgressFile);
+            Process.Start("mkfifo", [f.ProgressFile]).WaitForExit();
+        },
+        ["a link to a device"] = f =>
+        {
+            File.Delete(f.ProgressFile);
+            File.CreateSymbolicLink(f.ProgressFile, "/dev/zero");
         },
     };
 
