@@ -4,6 +4,7 @@ using Cragfall.Game.Localisation;
 using Cragfall.Game.Progress;
 using Cragfall.Game.Scenery;
 using Cragfall.Game.Scenes;
+using Cragfall.Game.Services;
 
 namespace Cragfall.Game;
 
@@ -22,6 +23,8 @@ public static class GameStart
         runtime.Scenes.Switching += static _ => XML.Flush();
         AudioSystem.Preload(GameSounds.Bank); // made and sent to the device when the window opens its sound
         ClimbSceneBuilder.Register(runtime);
+        // the desktop has no game-services provider: ours keeps achievements and scores in the data folder
+        runtime.Services.Set<IGameServices>(new LocalGameServices());
     }
 
     /// <summary>

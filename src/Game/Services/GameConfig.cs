@@ -70,6 +70,9 @@ public sealed class GameConfig
     /// <summary>48 lowercase hexadecimal digits; empty when not configured.</summary>
     public string AdAppKey { get; private set; } = string.Empty;
 
+    /// <summary>Set by "gameServices": { "refuseAll": true }: the local provider refuses everything, to try the failure path.</summary>
+    public bool RefuseGameServices { get; private set; }
+
     /// <summary>The identifier of a game-services constant; empty for an unknown name.</summary>
     public string ServiceId(string name) => serviceIds.GetValueOrDefault(name, string.Empty);
 
@@ -125,6 +128,7 @@ public sealed class GameConfig
         }
 
         ReadTable(root, "serviceIds", path, serviceIds, static _ => true);
+        ReadGameServices(root, path);
         ReadTable(root, "addresses", path, addresses, IsWebAddress);
         Log.Info($"Configuration read from {path}.");
         return true;
@@ -147,6 +151,23 @@ public sealed class GameConfig
         else
         {
             Log.Warning($"Configuration {path}: progressKey needs a 6-character head and a 2-character tail of plain ASCII; it is ignored.");
+        }
+    }
+
+    private void ReadGameServices(JsonObject root, string path)
+    {
+        if (!root.TryGetPropertyValue("gameServices", out var node) || node == null)
+        {
+            return;
+        }
+
+        if (node is JsonObject o && o.TryGetPropertyValue("refuseAll", out var refuse) && refuse is JsonValue v && v.TryGetValue<bool>(out bool on))
+        {
+            RefuseGameServices = on;
+        }
+        else
+        {
+            Log.Warning($"Configuration {path}: gameServices needs \"refuseAll\" as true or false; it is ignored.");
         }
     }
 
