@@ -20,6 +20,8 @@ public static class GameStart
     /// <summary>Registers every scene of the game with the runtime. The command line is passed for options of the game's own.</summary>
     public static void Register(Runtime runtime, string[]? args)
     {
+        // each scene reads the progress file anew, so the last scene's saves are on disk before the next one is built
+        runtime.Scenes.Switching += static _ => XML.Flush();
         AudioSystem.Preload(GameSounds.Bank); // made and sent to the device when the window opens its sound
         ClimbSceneBuilder.Register(runtime);
         // the desktop has no game-services provider: ours keeps achievements and scores in the data folder

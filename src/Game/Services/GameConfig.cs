@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Cragfall.Engine;
 
@@ -7,7 +6,8 @@ namespace Cragfall.Game.Services;
 /// <summary>
 /// The game's settings that are not code: the progress key, the ad application key, the game-services
 /// identifiers and the outside addresses. Read from assets/config.json, then overridden member by member by a
-/// config.json in the data folder. A file that cannot be read is logged and its settings are skipped.
+/// config.json in the data folder. Both are read by the rules of every stored file; one that cannot be read is
+/// logged and its settings are skipped (it is never moved: the game does not write it).
 /// </summary>
 public sealed class GameConfig
 {
@@ -25,9 +25,6 @@ public sealed class GameConfig
     /// <summary>The outside addresses; none is built in, so an unconfigured one opens nothing.</summary>
     public static readonly IReadOnlyList<string> AddressNames =
         ["moreGamesAndroid", "moreGamesIos", "vk", "privacy", "storeAndroid", "storeIos"];
-
-    // a member written twice is a fault of the file, not a crash when it is looked at
-    private static readonly JsonDocumentOptions FileOptions = new() { AllowDuplicateProperties = false };
 
     private static GameConfig? current;
     private static string? currentFor;
@@ -100,24 +97,20 @@ public sealed class GameConfig
 
     private bool Overlay(string path, bool required)
     {
-        JsonObject root;
-        try
+        var state = StoredFile.TryReadText(path, out var text, out var fault);
+        if (state == StoredFileState.Missing)
         {
-            if (!File.Exists(path))
+            if (required)
             {
-                if (required)
-                {
-                    Log.Warning($"Configuration {path} is missing.");
-                }
-
-                return false;
+                Log.Warning($"Configuration {path} is missing.");
             }
 
-            root = JsonNode.Parse(File.ReadAllText(path), documentOptions: FileOptions) as JsonObject ?? throw new JsonException("the document is not a JSON object");
+            return false;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+
+        if (state != StoredFileState.Read || StrictJson.TryParseObject(text, out fault) is not { } root)
         {
-            Log.Warning($"Configuration {path} could not be read ({ex.Message}); its settings are ignored.");
+            Log.Warning($"Configuration {path} could not be read ({fault}); its settings are ignored.");
             return false;
         }
 

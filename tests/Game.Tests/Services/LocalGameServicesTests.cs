@@ -174,7 +174,9 @@ public class LocalGameServicesTests
     {
         using var fixture = new ServicesFixture();
         var services = fixture.SignedIn();
-        Directory.CreateDirectory(fixture.Folder.File(ServicesFile.FileName)); // no file can be put in its place
+        var blocker = fixture.Folder.File("blocker");
+        File.WriteAllText(blocker, "a file where the data folder should be");
+        DataFolder.Use(Path.Combine(blocker, "data")); // no file can be written under it (a folder in the file's place is moved aside)
 
         Assert.False(fixture.Answer(d => services.ReportScore(77, Id("leaderboard_mountain_1"), d)));
         Assert.False(fixture.Answer(d => services.ReportProgress(Id("achievement_climber"), 100.0, d)));

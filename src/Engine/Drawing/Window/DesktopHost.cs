@@ -114,6 +114,7 @@ public static class DesktopHost
             drawer.Dispose();
             GpuContext.Ready = false;
             Raylib.CloseWindow();
+            BackgroundWriter.Drain();
         }
 
         return exitCode;
