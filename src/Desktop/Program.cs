@@ -3,16 +3,10 @@ using Cragfall.Engine;
 using Cragfall.Engine.Drawing;
 using Cragfall.Game;
 
-CommandLine options;
-try
+var options = CommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
+if (options == null)
 {
-    options = CommandLine.Parse(args);
-}
-catch (ArgumentException e)
-{
-    Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: Cragfall [--headless] [--frames N] [--screenshot PATH] [--window WxH] [--data-dir DIR] [--rock N] [--climber N] [--scene NAME]");
-    return 2;
+    return exitCode;
 }
 
 DataFolder.Use(options.DataDir);
@@ -22,13 +16,11 @@ GameStart.Register(runtime, args);
 runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
 // the game opens on its menu; a rock or a climber on the command line starts a climb straight away
 string first = options.Scene
-    ?? (options.Rock != null || options.Climber != null
-        ? GameStart.StartClimb(options.Rock ?? 0, options.Climber ?? 0)
-        : GameStart.FirstScene);
+    ?? (options.Rock != null || options.Climber != null ? GameStart.StartClimb(options.Rock ?? 0, options.Climber ?? 0) : GameStart.FirstScene);
 if (!runtime.Scenes.IsKnown(first))
 {
     Console.Error.WriteLine($"No scene named '{first}' is known.");
-    return 2;
+    return ExitCodes.BadCommandLine;
 }
 
 runtime.Scenes.LoadScene(first);
@@ -36,7 +28,7 @@ runtime.Scenes.LoadScene(first);
 if (options.Headless)
 {
     HeadlessRunner.Run(runtime, options.Frames ?? 60);
-    return 0;
+    return ExitCodes.Success;
 }
 
 Application.UrlOpener = Browser.Open;

@@ -39,5 +39,7 @@ public static class Application
         QuitRequested = false;
         BackPressed = null;
         Platform = RuntimePlatform.Desktop;
+        SystemCulture = CultureInfo.CurrentUICulture;
+        UrlOpener = _ => { };
     }
 }

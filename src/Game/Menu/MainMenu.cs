@@ -144,7 +144,7 @@ public sealed partial class MainMenu : Component, IAwardReceiver
             adsWait = StartRoutine(AdsWait());
         }
 
-        AchievementReports.Run(xml.rocksxml, services);
+        AchievementReports.Run(xml.rocksxml, services, SaveConfirmation);
 
         xml.Save();
         StartRoutine(BodyDrop());
@@ -285,6 +285,18 @@ public sealed partial class MainMenu : Component, IAwardReceiver
     {
         Span<char> text = stackalloc char[ClockText.MaxLength];
         coinTimer.SetText(text[..ClockText.HoursMinutesSeconds(coinSeconds, text)]);
+    }
+
+    /// <summary>
+    /// Keeps a confirmation that the provider sent later, while this menu is still up; once a climb has loaded
+    /// the record again, this menu's copy is old and must not overwrite it (the next start reports again).
+    /// </summary>
+    private void SaveConfirmation()
+    {
+        if (IsActiveAndEnabled)
+        {
+            xml.Save();
+        }
     }
 
     /// <summary>Seconds from now to a stored moment; a moment that cannot be read counts as now.</summary>
