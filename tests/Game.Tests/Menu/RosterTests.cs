@@ -261,4 +261,40 @@ public sealed class RosterTests
         Assert.Equal(1f, card.healthBar.FillAmount);
         Assert.True(card.selectButton.ActiveSelf);
     }
+
+    [Fact]
+    public void A_record_no_play_can_make_is_mended_on_loading_so_the_cards_show_sound_values()
+    {
+        using var w = MenuWorld.Start(r =>
+        {
+            r.coins = -10;
+            r.people![0].health = 999f;
+            r.people[1].health = -5f;
+            r.people[1].hitTime = "not a time";
+            r.people[2].unlockCost = -3;
+            r.people[3].healthRating = 9;
+            r.people[3].handsRating = -1;
+            r.rocks![1].recordHeight = -1f;
+            r.rocks[1].recordTime = -4f;
+        });
+        Assert.Equal("0", w.Menu.coinCounter.Text);
+        w.Menu.OpenPeople();
+        w.Run(1);
+        var people = w.Cards<PeopleItem>(w.Menu.peopleContent);
+        Assert.Equal(1f, people[0].healthBar.FillAmount);
+        Assert.False(people[0].healTimer.GameObject.ActiveSelf);
+
+        // no health left, hit at a moment that cannot be read: it recovers from now, for the whole bar
+        Assert.Equal(0f, people[1].healthBar.FillAmount);
+        Assert.True(float.IsFinite(people[1].healSeconds));
+        Assert.InRange(people[1].healSeconds, (150f * 10f) - 5f, 150f * 10f);
+        Assert.Equal("0", people[2].unlockCost.Text);
+        Assert.Equal((1f, 0f), (people[3].healthRating.FillAmount, people[3].handsRating.FillAmount));
+        Assert.Contains(w.Folder.Lines, l => l.Contains("people[1].health", StringComparison.Ordinal));
+
+        w.Menu.OpenRocks();
+        w.Run(1);
+        var rock = w.Cards<RockItem>(w.Menu.rocksContent)[1];
+        Assert.Equal(("---", "--:--:--"), (rock.recordHeight.Text, rock.recordTime.Text));
+    }
 }
