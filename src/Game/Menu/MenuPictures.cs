@@ -9,7 +9,8 @@ namespace Cragfall.Game.Menu;
 /// <summary>
 /// Draws the cards' pictures once when the menu starts: each climber in its own look, standing, and each rock from
 /// its own layout, as the climb shows them. A picture camera renders them one by one into a target and they are
-/// read back; with no GPU (the headless run) nothing is drawn and the cards show without pictures.
+/// read back; with no GPU (the headless run) nothing is drawn and the cards show without pictures. The pictures
+/// are drawn at the first menu start of the program and kept, since neither the looks nor the layouts change.
 /// </summary>
 public sealed class MenuPictures : Component
 {
@@ -28,10 +29,21 @@ public sealed class MenuPictures : Component
     /// <summary>The look the showcase body wears.</summary>
     public int showcaseLook;
 
+    // the pictures of the first menu start, for every later one
+    private static Picture?[]? keptClimbers;
+    private static Picture?[]? keptRocks;
+
     public override void Start()
     {
         if (Runtime.Current.Headless)
         {
+            return;
+        }
+
+        if (keptClimbers != null && keptRocks != null)
+        {
+            keptClimbers.AsSpan(0, Math.Min(keptClimbers.Length, mm.peopleIcons.Length)).CopyTo(mm.peopleIcons);
+            keptRocks.AsSpan(0, Math.Min(keptRocks.Length, mm.rocksIcons.Length)).CopyTo(mm.rocksIcons);
             return;
         }
 
@@ -45,6 +57,8 @@ public sealed class MenuPictures : Component
         {
             DrawClimbers(camera);
             DrawRocks(camera);
+            keptClimbers = (Picture?[])mm.peopleIcons.Clone();
+            keptRocks = (Picture?[])mm.rocksIcons.Clone();
         }
         finally
         {
