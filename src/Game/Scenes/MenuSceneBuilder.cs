@@ -25,7 +25,7 @@ public static partial class MenuSceneBuilder
     private const float TopBarHeight = 150f;
 
     private static readonly Color BarColor = Color.FromFloats(0.05f, 0.06f, 0.09f, 0.62f);
-    private static readonly Color ScreenShade = Color.FromFloats(0.04f, 0.05f, 0.08f, 0.72f);
+    private static readonly Color ScreenShade = Color.FromFloats(0.04f, 0.05f, 0.08f, 0.84f);
     private static readonly Color DimColor = Color.FromFloats(0.02f, 0.02f, 0.04f, 0.6f);
     private static readonly Color CardColor = Color.FromFloats(0.12f, 0.14f, 0.19f, 0.97f);
     private static readonly Color FrameColor = Color.FromFloats(0.07f, 0.08f, 0.11f);
