@@ -23,8 +23,8 @@ public static class GameStart
         // each scene reads the progress file anew, so the last scene's saves are on disk before the next one is built
         runtime.Scenes.Switching += static _ => XML.Flush();
         AudioSystem.Preload(GameSounds.Bank); // made and sent to the device when the window opens its sound
-        MenuSceneBuilder.Register(runtime);
         ClimbSceneBuilder.Register(runtime);
+        MenuSceneBuilder.Register(runtime);
         // the desktop has no game-services provider: ours keeps achievements and scores in the data folder
         runtime.Services.Set<IGameServices>(new LocalGameServices());
     }
