@@ -28,6 +28,9 @@ internal sealed class MenuWorld : IDisposable
     public TempDataFolder Folder => folder;
 
 
+    /// <summary>The first rock's climb scene loaded last, if any.</summary>
+    public ClimbScene? Climb { get; private set; }
+
     /// <summary>The menu scene loaded last.</summary>
     public MenuScene Scene { get; private set; } = null!;
 
@@ -100,6 +103,7 @@ internal sealed class MenuWorld : IDisposable
         }
 
         runtime.Scenes.Register(MenuSceneBuilder.SceneName, _ => Scene = MenuSceneBuilder.Build());
+        runtime.Scenes.Register(ClimbSceneBuilder.SceneName(0), _ => Climb = ClimbSceneBuilder.Build(0));
         LoadMenu();
     }
 
