@@ -1,4 +1,5 @@
 using Cragfall.Engine;
+using Cragfall.Game.Advertising;
 using Cragfall.Game.Localisation;
 using Cragfall.Game.Progress;
 using Cragfall.Game.Scenes;
@@ -16,6 +17,8 @@ public static class GameStart
     /// <summary>Registers every scene of the game with the runtime. The command line is passed for options of the game's own.</summary>
     public static void Register(Runtime runtime, string[]? args)
     {
+        // the desktop has no ad network: ours shows the game's own ads
+        runtime.Services.Set<IAdNetwork>(new LocalAdNetwork());
         ClimbSceneBuilder.Register(runtime);
     }
 
