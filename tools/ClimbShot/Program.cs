@@ -1,25 +1,47 @@
 using System.Globalization;
 using Cragfall.Engine;
 using Cragfall.Engine.Drawing;
+using Cragfall.Game.Localisation;
 using Cragfall.Game.Scenery;
 using Cragfall.Game.Scenes;
 using Cragfall.Game.Tests.Climb;
+using Cragfall.Tools.ClimbShot;
 
-// ClimbShot PATH [HEIGHT]: the scripted player climbs Rock1 with climber 0 until it grips above HEIGHT metres
-// (13 by default), then the window draws that moment and saves it as PNG.
-if (args.Length < 1)
+// ClimbShot PATH [HEIGHT] [--screen climb|tutorial|pause|end]: the scripted player climbs Rock1 with climber 0
+// until it grips above HEIGHT metres (13 by default), then the window draws that moment and saves it as PNG.
+// --screen tutorial shows the first rock's tutorial before any climbing; pause opens the pause panel at the
+// height; end gives up there through the give-up question, so the end screen shows with its result picture.
+var rest = new List<string>(args);
+string screen = "climb";
+int at = rest.IndexOf("--screen");
+if (at >= 0 && at + 1 < rest.Count)
 {
-    Console.Error.WriteLine("usage: ClimbShot PATH [HEIGHT]");
+    screen = rest[at + 1];
+    rest.RemoveRange(at, 2);
+}
+
+if (rest.Count < 1 || screen is not ("climb" or "tutorial" or "pause" or "end"))
+{
+    Console.Error.WriteLine("usage: ClimbShot PATH [HEIGHT] [--screen climb|tutorial|pause|end]");
     return 2;
 }
 
-string path = Path.GetFullPath(args[0]);
-float height = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 13f;
+string path = Path.GetFullPath(rest[0]);
+float height = rest.Count > 1 ? float.Parse(rest[1], CultureInfo.InvariantCulture) : 13f;
 const int seed = 12;
 
+// the menu loads the texts; the pictures are in English
+Locale.LoadLocalDescriptionData(Locale.LoadDocument());
+Locale.SetLocale(Locale.Lang.EN);
 var data = RockLayout.Load(RockLayout.PathFor(1));
-using var world = ClimbWorld.Start(() => ClimbSceneBuilder.Build(data), climber: 0, seed: seed, headless: false);
+using var world = ClimbWorld.Start(() => ClimbSceneBuilder.Build(data), climber: 0, seed: seed, headless: false, tutorialClosed: screen != "tutorial");
 Runtime.StrictErrors = false;
+DesktopOptions Window(int frames) => new() { Frames = frames, ScreenshotPath = path, WindowSize = (540, 960) };
+if (screen == "tutorial")
+{
+    return DesktopHost.Run(Runtime.Current, Window(30));
+}
+
 var bot = new ClimbBot(world, data, Rock1Route.Line, seed);
 bot.Climb(600f, untilHeight: height);
 if (!world.RunUntil(() => world.AnyGrip && !world.Player.isFalling, 20f))
@@ -30,4 +52,17 @@ if (!world.RunUntil(() => world.AnyGrip && !world.Player.isFalling, 20f))
 
 world.RunSeconds(0.4f);
 Console.WriteLine($"Gripping at {world.SpineAt.Y:0.0} m after {ClimbWorld.Time:0.0} s of play.");
-return DesktopHost.Run(Runtime.Current, new DesktopOptions { Frames = 3, ScreenshotPath = path, WindowSize = (540, 960) });
+var ui = world.Scene.Ui;
+switch (screen)
+{
+    case "pause":
+        world.Tap(world.Scene.Hud.PauseButton);
+        return DesktopHost.Run(Runtime.Current, Window(10));
+    case "end":
+        // the picture needs the window's GPU, so the player gives up once the window is open
+        world.Tap(world.Scene.Hud.GiveUpButton);
+        AtFrame.Run(3, ui.ConfirmLose);
+        return DesktopHost.Run(Runtime.Current, Window(90));
+    default:
+        return DesktopHost.Run(Runtime.Current, Window(3));
+}

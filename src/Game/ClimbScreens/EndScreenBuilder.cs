@@ -35,7 +35,7 @@ public static class EndScreenBuilder
         var screen = PanelKit.Screen(canvas, "End panel", PanelKit.Shade);
         var card = PanelKit.Card(screen, "End card", CardSize);
         ui.endPanel = screen;
-        ui.endHeader = UiBuild.Label(card, "End header", Anchor.Top, new Vector2(0f, -50f), new Vector2(900f, 130f), PanelKit.Title);
+        ui.endHeader = UiBuild.Label(card, "End header", Anchor.Top, new Vector2(0f, -40f), new Vector2(900f, 120f), PanelKit.Title);
 
         var frame = UiBuild.Image(card, "Picture frame", Anchor.Top, FrameTop, FrameSize, FrameColor, 14f);
         ui.sharedPic = UiBuild.Image(frame, "Shared picture", Anchor.Stretch, Vector2.Zero, new Vector2(-20f, -20f), Color.White);
@@ -45,7 +45,8 @@ public static class EndScreenBuilder
         flash.RaycastTarget = false;
         flash.Alpha = 0f;
 
-        var badge = UiBuild.Image(card, "New record", Anchor.Top, new Vector2(250f, -165f), new Vector2(380f, 96f), PanelKit.Gold, 48f);
+        // on the frame's corner, above the rock's name in the picture
+        var badge = UiBuild.Image(card, "New record", Anchor.Top, new Vector2(250f, -150f), new Vector2(380f, 84f), PanelKit.Gold, 42f);
         PanelKit.Text(badge, "New record text", Anchor.Stretch, Vector2.Zero, new Vector2(-40f, 0f), PanelKit.Body with { Bold = true, Color = PanelKit.Ink, Wrap = false, MinFontSize = 26f }, "endNewRecord");
         ui.endNewRecord = badge.GameObject;
         badge.GameObject.SetActive(false);

@@ -8,7 +8,7 @@ namespace Cragfall.Game.ClimbScreens;
 public sealed record PictureRig(Camera Camera, TextRenderer Rock, TextRenderer Height, TextRenderer Time);
 
 /// <summary>
-/// Builds the result picture's camera: switched off, drawing into its own 540 × 720 target, 6 m of the climb high
+/// Builds the result picture's camera: switched off, drawing into its own 540 × 720 target, 5.2 m of the climb high
 /// around the climber, with a dark band along the top that carries the rock's name and a warm band along the
 /// bottom with the height and the time. Bands and labels stand on a layer that only this camera draws.
 /// </summary>
@@ -18,7 +18,7 @@ public static class PictureRigBuilder
     public const int Layer = 5;
 
     /// <summary>Half the picture's height in metres.</summary>
-    public const float HalfHeight = 3f;
+    public const float HalfHeight = 2.6f;
 
     /// <summary>The bands' share of the picture's height, top and bottom.</summary>
     public const float TopBand = 0.11f;
@@ -51,9 +51,9 @@ public static class PictureRigBuilder
         Band(obj, "Bottom band", -halfWidth, -HalfHeight, halfWidth, bottom, BottomColor);
 
         float inset = halfWidth * 0.1f;
-        var rock = Label(obj, "Share rock", new Vector2(0f, (top + HalfHeight) * 0.5f), 0.36f, TextAlign.Center, Color.White);
-        var height = Label(obj, "Share height", new Vector2(-halfWidth + inset, (bottom - HalfHeight) * 0.5f), 0.44f, TextAlign.Left, BottomText);
-        var time = Label(obj, "Share time", new Vector2(halfWidth - inset, (bottom - HalfHeight) * 0.5f), 0.36f, TextAlign.Right, BottomText);
+        var rock = Label(obj, "Share rock", new Vector2(0f, (top + HalfHeight) * 0.5f), 0.32f, TextAlign.Center, Color.White);
+        var height = Label(obj, "Share height", new Vector2(-halfWidth + inset, (bottom - HalfHeight) * 0.5f), 0.38f, TextAlign.Left, BottomText);
+        var time = Label(obj, "Share time", new Vector2(halfWidth - inset, (bottom - HalfHeight) * 0.5f), 0.32f, TextAlign.Right, BottomText);
 
         obj.SetActive(false);
         return new PictureRig(camera, rock, height, time);

@@ -20,6 +20,9 @@ public sealed partial class UI
     // set by the first OpenEnd or Quit: the coins and records of an attempt are credited once
     private bool attemptEnded;
 
+    // set when the return to the menu starts: a second click on the way out starts no second return
+    private bool leaving;
+
     /// <summary>How the attempt ended ("Win", "Lose", "Die" or any other text given), or null while it runs.</summary>
     public string? EndStatus { get; private set; }
 
@@ -79,6 +82,12 @@ public sealed partial class UI
     /// <summary>The end screen's button for going on: back to the menu, perhaps through a skippable ad.</summary>
     public void CloseEnd()
     {
+        if (leaving)
+        {
+            Log.Info("The way back to the menu has already begun; a second click on the end screen's button is ignored.");
+            return;
+        }
+
         endPanel.GameObject.SetActive(false);
         Leave();
     }
@@ -128,6 +137,7 @@ public sealed partial class UI
     /// <summary>The loading cover, the click, perhaps an ad, and the return routine.</summary>
     private void Leave()
     {
+        leaving = true;
         loadingPanel.GameObject.SetActive(true);
         anim.SetTrigger("Loading");
         PlayClick();
