@@ -3,6 +3,7 @@ using Cragfall.Engine;
 using Cragfall.Engine.Audio;
 using Cragfall.Engine.Widgets;
 using Cragfall.Engine.Widgets.Animation;
+using Cragfall.Game.Scenery;
 
 namespace Cragfall.Game.ClimbScreens;
 
@@ -183,16 +184,16 @@ public static class ClimbScreensBuilder
         ui.sound.Mixer = AudioMixer.Effects;
         ui.nature = new GameObject("Nature", obj.Transform).AddComponent<AudioSource>();
         ui.nature.Mixer = AudioMixer.Ambient;
-        ui.nature.Clip = First(SoundBank.Ambient);
+        ui.nature.Clip = First(GameSounds.Ambient);
         ui.nature.Loop = true;
         ui.nature.PlayOnAwake = true;
         ui.natureMixer = AudioMixer.Ambient;
         ui.sfxMixer = AudioMixer.Effects;
-        ui.click = First(SoundBank.Click)!;
-        ui.loseClip = First(SoundBank.Lose)!;
-        ui.winClip = First(SoundBank.Win)!;
-        ui.dieClip = First(SoundBank.Die)!;
-        ui.makePhoto = First(SoundBank.Shutter)!;
+        ui.click = First(GameSounds.Click)!;
+        ui.loseClip = First(GameSounds.Lose)!;
+        ui.winClip = First(GameSounds.Win)!;
+        ui.dieClip = First(GameSounds.Die)!;
+        ui.makePhoto = First(GameSounds.Shutter)!;
     }
 
     private static AudioClip? First(AudioClip[] clips) => clips.Length > 0 ? clips[0] : null;

@@ -1,7 +1,9 @@
 using Cragfall.Engine;
+using Cragfall.Engine.Audio;
 using Cragfall.Game.Advertising;
 using Cragfall.Game.Localisation;
 using Cragfall.Game.Progress;
+using Cragfall.Game.Scenery;
 using Cragfall.Game.Scenes;
 
 namespace Cragfall.Game;
@@ -17,6 +19,8 @@ public static class GameStart
     /// <summary>Registers every scene of the game with the runtime. The command line is passed for options of the game's own.</summary>
     public static void Register(Runtime runtime, string[]? args)
     {
+        AudioSystem.Preload(GameSounds.Bank); // made and sent to the device when the window opens its sound
+
         // the desktop has no ad network: ours shows the game's own ads
         runtime.Services.Set<IAdNetwork>(new LocalAdNetwork());
         ClimbSceneBuilder.Register(runtime);
