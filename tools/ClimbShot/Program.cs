@@ -7,10 +7,11 @@ using Cragfall.Game.Scenes;
 using Cragfall.Game.Tests.Climb;
 using Cragfall.Tools.ClimbShot;
 
-// ClimbShot PATH [HEIGHT] [--screen climb|tutorial|pause|end]: the scripted player climbs Rock1 with climber 0
-// until it grips above HEIGHT metres (13 by default), then the window draws that moment and saves it as PNG.
-// --screen tutorial shows the first rock's tutorial before any climbing; pause opens the pause panel at the
-// height; end gives up there through the give-up question, so the end screen shows with its result picture.
+// ClimbShot PATH [HEIGHT] [--screen climb|tutorial|pause|settings|giveup|end|loading]: the scripted player climbs
+// Rock1 with climber 0 until it grips above HEIGHT metres (13 by default), then the window draws that moment and
+// saves it as PNG. --screen tutorial shows the first rock's tutorial before any climbing; pause, settings and
+// giveup open those panels at the height; end gives up there through the give-up question, so the end screen
+// shows with its result picture; loading leaves the rock from the pause panel and draws the loading cover.
 var rest = new List<string>(args);
 string screen = "climb";
 int at = rest.IndexOf("--screen");
@@ -20,9 +21,9 @@ if (at >= 0 && at + 1 < rest.Count)
     rest.RemoveRange(at, 2);
 }
 
-if (rest.Count < 1 || screen is not ("climb" or "tutorial" or "pause" or "end"))
+if (rest.Count < 1 || screen is not ("climb" or "tutorial" or "pause" or "settings" or "giveup" or "end" or "loading"))
 {
-    Console.Error.WriteLine("usage: ClimbShot PATH [HEIGHT] [--screen climb|tutorial|pause|end]");
+    Console.Error.WriteLine("usage: ClimbShot PATH [HEIGHT] [--screen climb|tutorial|pause|settings|giveup|end|loading]");
     return 2;
 }
 
@@ -58,6 +59,18 @@ switch (screen)
     case "pause":
         world.Tap(world.Scene.Hud.PauseButton);
         return DesktopHost.Run(Runtime.Current, Window(10));
+    case "settings":
+        world.Tap(world.Scene.Hud.PauseButton);
+        world.Tap(world.Scene.Screens.SettingsButton);
+        return DesktopHost.Run(Runtime.Current, Window(10));
+    case "giveup":
+        world.Tap(world.Scene.Hud.GiveUpButton);
+        return DesktopHost.Run(Runtime.Current, Window(10));
+    case "loading":
+        // a third of the way through the return, the bar a third full
+        world.Tap(world.Scene.Hud.PauseButton);
+        world.Tap(world.Scene.Screens.LeaveButton);
+        return DesktopHost.Run(Runtime.Current, Window(70));
     case "end":
         // the picture needs the window's GPU, so the player gives up once the window is open
         world.Tap(world.Scene.Hud.GiveUpButton);

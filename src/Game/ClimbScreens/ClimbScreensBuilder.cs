@@ -146,22 +146,21 @@ public static class ClimbScreensBuilder
         return PanelKit.Button(card, "Tutorial close", Anchor.Bottom, new Vector2(0f, 60f), new Vector2(600f, 140f), "climbTutorialClose", ui.CloseTutorial);
     }
 
-    /// <summary>An opaque cover with its text and a bar that fills over the 200 frames of the return.</summary>
+    /// <summary>An opaque cover with its text and a bar that the return fills, frame by frame, over its 200 waits.</summary>
     private static void Loading(Canvas canvas, UI ui, Animator anim)
     {
         var cover = PanelKit.Screen(canvas, "Loading panel", CoverColor);
         var text = PanelKit.Text(cover, "Loading text", Anchor.Center, new Vector2(0f, 70f), new Vector2(900f, 130f), PanelKit.Title, "loadingText");
         UiBuild.Image(cover, "Loading track", Anchor.Center, new Vector2(0f, -60f), new Vector2(520f, 28f), PanelKit.Quiet, 14f);
-        var bar = UiBuild.Image(cover, "Loading bar", Anchor.Center, new Vector2(-260f, -60f), new Vector2(520f, 28f), PanelKit.Gold, 14f);
-        bar.Pivot = new Vector2(0f, 0.5f);
-        bar.AnchoredPosition = new Vector2(-260f, -60f);
+        var bar = UiBuild.Image(cover, "Loading bar", Anchor.Center, new Vector2(0f, -60f), new Vector2(520f, 28f), PanelKit.Gold, 14f);
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        ui.loadingBar = bar;
 
-        float seconds = UI.LoadingFrames / 60f;
         anim.AddClip(
             "Loading",
             Tween.Fade(cover, 0f, 1f, 0.25f),
-            Tween.Fade(text, 0f, 1f, 0.4f, 0.15f),
-            new Tween(bar, TweenKind.Scale, new Vector2(0f, 1f), Vector2.One, seconds, 0f, Ease.OutQuad));
+            Tween.Fade(text, 0f, 1f, 0.4f, 0.15f));
         ui.loadingPanel = cover;
     }
 

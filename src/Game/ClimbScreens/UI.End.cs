@@ -113,11 +113,15 @@ public sealed partial class UI
         var load = Runtime.Current.Scenes.LoadSceneAsync(NextScene());
         load.AllowSceneActivation = false;
         int counter = 0;
+        loadingBar.FillAmount = 0f;
         yield return WaitForEndOfFrame.Instance;
         while (++counter < LoadingFrames)
         {
+            loadingBar.FillAmount = (float)counter / LoadingFrames;
             yield return WaitForEndOfFrame.Instance;
         }
+
+        loadingBar.FillAmount = 1f;
 
         load.AllowSceneActivation = true;
     }

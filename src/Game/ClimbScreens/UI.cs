@@ -64,6 +64,9 @@ public sealed partial class UI : Component
     [Wired] public XML xml = null!;
     [Wired] public PlayerController player = null!;
 
+    /// <summary>The loading cover's bar, filled by the return as its waits go by.</summary>
+    [Wired] public Image loadingBar = null!;
+
     /// <summary>The short message of the share button on the desktop.</summary>
     [Wired] public Toast toast = null!;
 

@@ -217,7 +217,9 @@ public sealed class ClimbPanelTests
         var ui = w.Scene.Ui;
         ui.OpenEnd("Die");
         ui.CloseEnd();
-        w.Run(UI.LoadingFrames);
+        w.Run(UI.LoadingFrames / 2);
+        Assert.Equal(0.5f, ui.loadingBar.FillAmount, 2);
+        w.Run(UI.LoadingFrames - (UI.LoadingFrames / 2));
         Assert.False(ui.GameObject.IsDestroyed);
         Assert.Equal("Climb test", Runtime.Current.Scenes.ActiveScene.Name);
 
@@ -254,6 +256,26 @@ public sealed class ClimbPanelTests
         string[] expected = draw > UI.SkippableChance ? [] : shown ? ["IsLoaded(1)", "Show(1)"] : ["IsLoaded(1)"];
         Assert.Equal(expected, network.Calls);
         Assert.Equal("loading", Open(ui));
+    }
+
+    [Fact]
+    public void A_second_call_to_go_on_starts_no_second_return_and_offers_no_second_ad()
+    {
+        var network = new FakeAdNetwork();
+        network.Ready.Add(1);
+        using var w = OnRock(0, tutorialClosed: true, ads: network);
+        var ui = w.Scene.Ui;
+        ui.Draw = () => 0f;
+        ui.OpenEnd("Die");
+        network.Calls.Clear();
+
+        ui.CloseEnd();
+        w.Run(50);
+        ui.CloseEnd();
+
+        Assert.Equal(["IsLoaded(1)", "Show(1)"], network.Calls);
+        w.Run(UI.LoadingFrames - 50 + 1);
+        Assert.True(ui.GameObject.IsDestroyed);
     }
 
     private static List<PlayerController> Players()
