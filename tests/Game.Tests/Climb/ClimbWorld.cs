@@ -27,7 +27,8 @@ internal sealed class ClimbWorld : IDisposable
         Scene = scene;
     }
 
-    public ClimbScene Scene { get; }
+    /// <summary>The climb shown now: when the return goes to the same climb again (no menu), the new one.</summary>
+    public ClimbScene Scene { get; private set; }
 
     public PlayerController Player => Scene.Player;
 
@@ -70,6 +71,7 @@ internal sealed class ClimbWorld : IDisposable
         }
 
         ClimbScene? scene = null;
+        ClimbWorld? world = null;
         Runtime.Current.Scenes.Register("Climb test", _ =>
         {
             if (withLoader)
@@ -81,9 +83,13 @@ internal sealed class ClimbWorld : IDisposable
             }
 
             scene = build();
+            if (world != null)
+            {
+                world.Scene = scene;
+            }
         });
         Runtime.Current.Scenes.LoadScene("Climb test");
-        var world = new ClimbWorld(folder, scene!);
+        world = new ClimbWorld(folder, scene!);
         world.Run(1);
         return world;
     }
