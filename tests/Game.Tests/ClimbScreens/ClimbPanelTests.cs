@@ -143,6 +143,7 @@ public sealed class ClimbPanelTests
     {
         using var w = OnRock(0, tutorialClosed: true);
         var ui = w.Scene.Ui;
+        var first = w.Player;
         Assert.True(AudioMixer.Ambient.GetFloat("Vol", out float before) && before == 0f);
 
         w.Tap(w.Scene.Hud.PauseButton);
@@ -159,8 +160,9 @@ public sealed class ClimbPanelTests
         w.Tap(w.Scene.Screens.LeaveButton);
         w.Run(UI.LoadingFrames + 2);
         var again = Assert.Single(Players());
-        Assert.NotSame(w.Player, again);
+        Assert.NotSame(first, again);
         Assert.True(AudioMixer.Ambient.GetFloat("Vol", out float restored) && restored == 0f);
+        Assert.Equal(1f, w.Scene.Ui.natureSlider.Value);
     }
 
     [Theory]
