@@ -1,6 +1,7 @@
 using System.Globalization;
 using Cragfall.Engine;
 using Cragfall.Engine.Drawing;
+using Cragfall.Game.Advertising;
 using Cragfall.Game.Localisation;
 using Cragfall.Game.Scenery;
 using Cragfall.Game.Scenes;
@@ -11,7 +12,8 @@ using Cragfall.Tools.ClimbShot;
 // Rock1 with climber 0 until it grips above HEIGHT metres (13 by default), then the window draws that moment and
 // saves it as PNG. --screen tutorial shows the first rock's tutorial before any climbing; pause, settings and
 // giveup open those panels at the height; end gives up there through the give-up question, so the end screen
-// shows with its result picture; loading leaves the rock from the pause panel and draws the loading cover.
+// shows with its result picture; loading leaves the rock from the pause panel and draws the loading cover; ad
+// leaves the same way with a skippable house ad of the desktop's own ad network over the cover.
 var rest = new List<string>(args);
 string screen = "climb";
 int at = rest.IndexOf("--screen");
@@ -21,9 +23,9 @@ if (at >= 0 && at + 1 < rest.Count)
     rest.RemoveRange(at, 2);
 }
 
-if (rest.Count < 1 || screen is not ("climb" or "tutorial" or "pause" or "settings" or "giveup" or "end" or "loading"))
+if (rest.Count < 1 || screen is not ("climb" or "tutorial" or "pause" or "settings" or "giveup" or "end" or "loading" or "ad"))
 {
-    Console.Error.WriteLine("usage: ClimbShot PATH [HEIGHT] [--screen climb|tutorial|pause|settings|giveup|end|loading]");
+    Console.Error.WriteLine("usage: ClimbShot PATH [HEIGHT] [--screen climb|tutorial|pause|settings|giveup|end|loading|ad]");
     return 2;
 }
 
@@ -35,7 +37,8 @@ const int seed = 12;
 Locale.LoadLocalDescriptionData(Locale.LoadDocument());
 Locale.SetLocale(Locale.Lang.EN);
 var data = RockLayout.Load(RockLayout.PathFor(1));
-using var world = ClimbWorld.Start(() => ClimbSceneBuilder.Build(data), climber: 0, seed: seed, headless: false, tutorialClosed: screen != "tutorial");
+var ads = screen == "ad" ? new LocalAdNetwork() : null;
+using var world = ClimbWorld.Start(() => ClimbSceneBuilder.Build(data), climber: 0, seed: seed, headless: false, tutorialClosed: screen != "tutorial", ads: ads);
 Runtime.StrictErrors = false;
 DesktopOptions Window(int frames) => new() { Frames = frames, ScreenshotPath = path, WindowSize = (540, 960) };
 if (screen == "tutorial")
@@ -71,6 +74,12 @@ switch (screen)
         world.Tap(world.Scene.Hud.PauseButton);
         world.Tap(world.Scene.Screens.LeaveButton);
         return DesktopHost.Run(Runtime.Current, Window(70));
+    case "ad":
+        // the climb took long enough for the network to have its ads ready; the draw always offers one
+        ui.Draw = () => 0f;
+        world.Tap(world.Scene.Hud.PauseButton);
+        world.Tap(world.Scene.Screens.LeaveButton);
+        return DesktopHost.Run(Runtime.Current, Window(60));
     case "end":
         // the picture needs the window's GPU, so the player gives up once the window is open
         world.Tap(world.Scene.Hud.GiveUpButton);
