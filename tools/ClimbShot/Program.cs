@@ -13,7 +13,8 @@ using Cragfall.Tools.ClimbShot;
 // saves it as PNG. --screen tutorial shows the first rock's tutorial before any climbing; pause, settings and
 // giveup open those panels at the height; end gives up there through the give-up question, so the end screen
 // shows with its result picture; loading leaves the rock from the pause panel and draws the loading cover; ad
-// leaves the same way with a skippable house ad of the desktop's own ad network over the cover.
+// leaves the same way with a skippable house ad of the desktop's own ad network over the cover; share presses
+// the end screen's share button, which saves a copy of the picture in the pictures folder and says so.
 var rest = new List<string>(args);
 string screen = "climb";
 int at = rest.IndexOf("--screen");
@@ -23,9 +24,9 @@ if (at >= 0 && at + 1 < rest.Count)
     rest.RemoveRange(at, 2);
 }
 
-if (rest.Count < 1 || screen is not ("climb" or "tutorial" or "pause" or "settings" or "giveup" or "end" or "loading" or "ad"))
+if (rest.Count < 1 || screen is not ("climb" or "tutorial" or "pause" or "settings" or "giveup" or "end" or "share" or "loading" or "ad"))
 {
-    Console.Error.WriteLine("usage: ClimbShot PATH [HEIGHT] [--screen climb|tutorial|pause|settings|giveup|end|loading|ad]");
+    Console.Error.WriteLine("usage: ClimbShot PATH [HEIGHT] [--screen climb|tutorial|pause|settings|giveup|end|share|loading|ad]");
     return 2;
 }
 
@@ -84,6 +85,11 @@ switch (screen)
         // the picture needs the window's GPU, so the player gives up once the window is open
         world.Tap(world.Scene.Hud.GiveUpButton);
         AtFrame.Run(3, ui.ConfirmLose);
+        return DesktopHost.Run(Runtime.Current, Window(90));
+    case "share":
+        world.Tap(world.Scene.Hud.GiveUpButton);
+        AtFrame.Run(3, ui.ConfirmLose);
+        AtFrame.Run(60, ui.Share);
         return DesktopHost.Run(Runtime.Current, Window(90));
     default:
         return DesktopHost.Run(Runtime.Current, Window(3));

@@ -166,11 +166,12 @@ public static class ClimbScreensBuilder
 
     private static Toast Toast(Canvas canvas)
     {
-        var host = UiBuild.Group(canvas, "Toast", Anchor.Bottom, new Vector2(0f, 60f), new Vector2(1000f, 120f));
+        // in the band below the end screen's card, two or three lines of text readable at 540 × 960
+        var host = UiBuild.Group(canvas, "Toast", Anchor.Bottom, new Vector2(0f, 14f), new Vector2(1040f, 166f));
         var toast = host.AddComponent<Toast>();
         var background = UiBuild.Image(host, "Toast background", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Color.FromFloats(0.05f, 0.06f, 0.09f, 0.9f), 40f);
         background.RaycastTarget = false;
-        toast.text = UiBuild.Label(background, "Toast text", Anchor.Stretch, Vector2.Zero, new Vector2(-60f, -20f), PanelKit.Body with { FontSize = 38f, MinFontSize = 24f });
+        toast.text = UiBuild.Label(background, "Toast text", Anchor.Stretch, Vector2.Zero, new Vector2(-60f, -20f), PanelKit.Body with { FontSize = 36f, MinFontSize = 30f });
         toast.background = background;
         background.GameObject.SetActive(false);
         return toast;

@@ -54,13 +54,27 @@ public static class DesktopShare
     }
 
     /// <summary>The toast that tells the player what happened, in the current language.</summary>
-    public static string Message(ShareResult result) => result switch
+    public static string Message(ShareResult result) => Message(result, Environment.GetEnvironmentVariable("HOME"));
+
+    /// <summary>The toast for a home folder: a place under it is written from "~", as the player knows it.</summary>
+    public static string Message(ShareResult result, string? home) => result switch
     {
-        { SavedTo: { } path, TextCopied: true } => Format("shareSaved", path),
-        { SavedTo: { } path } => Format("sharePictureOnly", path),
+        { SavedTo: { } path, TextCopied: true } => Format("shareSaved", Short(path, home)),
+        { SavedTo: { } path } => Format("sharePictureOnly", Short(path, home)),
         { TextCopied: true } => Locale.GetDescription("shareTextOnly"),
         _ => Locale.GetDescription("shareNothing"),
     };
+
+    private static string Short(string path, string? home)
+    {
+        if (OperatingSystem.IsWindows() || string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
+        {
+            return path;
+        }
+
+        var root = Path.TrimEndingDirectorySeparator(home);
+        return path.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? "~" + path[root.Length..] : path;
+    }
 
     private static string? CopyInto(string picturePath, string folder, string name)
     {

@@ -120,4 +120,24 @@ public sealed class SharingTests : IDisposable
         Assert.StartsWith(Texts.GetDescription(code).Split('{')[0], message, StringComparison.Ordinal);
         Assert.Equal(saved, path != null && message.Contains(path, StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("/home/ann/Pictures/Cragfall-Rock1.png", "/home/ann", "~/Pictures/Cragfall-Rock1.png")]
+    [InlineData("/home/ann/Pictures/Cragfall-Rock1.png", "/home/ann/", "~/Pictures/Cragfall-Rock1.png")]
+    [InlineData("/home/annie/Pictures/Cragfall-Rock1.png", "/home/ann", "/home/annie/Pictures/Cragfall-Rock1.png")]
+    [InlineData("/data/Cragfall-Rock1.png", "/home/ann", "/data/Cragfall-Rock1.png")]
+    [InlineData("/home/ann/Pictures/Cragfall-Rock1.png", null, "/home/ann/Pictures/Cragfall-Rock1.png")]
+    [InlineData("/home/ann/Pictures/Cragfall-Rock1.png", "ann", "/home/ann/Pictures/Cragfall-Rock1.png")]
+    public void The_toast_writes_a_place_in_the_home_folder_from_a_tilde(string saved, string? home, string shown)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        Texts.LoadLocalDescriptionData(Texts.LoadDocument());
+        var message = DesktopShare.Message(new ShareResult(true, saved), home);
+        Assert.Contains(shown, message, StringComparison.Ordinal);
+        Assert.DoesNotContain(shown == saved ? "~" : saved, message, StringComparison.Ordinal);
+    }
 }
