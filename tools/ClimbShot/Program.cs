@@ -8,25 +8,20 @@ using Cragfall.Game.Scenes;
 using Cragfall.Game.Tests.Climb;
 using Cragfall.Tools.ClimbShot;
 
-// ClimbShot PATH [HEIGHT] [--screen climb|tutorial|pause|settings|giveup|end|loading]: the scripted player climbs
-// Rock1 with climber 0 until it grips above HEIGHT metres (13 by default), then the window draws that moment and
-// saves it as PNG. --screen tutorial shows the first rock's tutorial before any climbing; pause, settings and
-// giveup open those panels at the height; end gives up there through the give-up question, so the end screen
-// shows with its result picture; loading leaves the rock from the pause panel and draws the loading cover; ad
-// leaves the same way with a skippable house ad of the desktop's own ad network over the cover; share presses
-// the end screen's share button, which saves a copy of the picture in the pictures folder and says so.
+// ClimbShot PATH [HEIGHT] [--screen SCREEN] [--lang XX]: the scripted player climbs Rock1 with climber 0 until
+// it grips above HEIGHT metres (13 by default), then the window draws that moment and saves it as PNG.
+// SCREEN: climb (the default); tutorial, the first rock's tutorial before any climbing; pause, settings and
+// giveup, those panels at the height; end, given up there through the give-up question, so the end screen shows
+// with its result picture; share, the same with the share button pressed; loading, the loading cover after
+// leaving the rock from the pause panel; ad, the same with a skippable house ad of the desktop's own ad network.
+// XX: the language of the texts (EN by default; RU, DE, FR, IT, ES, PT).
 var rest = new List<string>(args);
-string screen = "climb";
-int at = rest.IndexOf("--screen");
-if (at >= 0 && at + 1 < rest.Count)
-{
-    screen = rest[at + 1];
-    rest.RemoveRange(at, 2);
-}
+string screen = Option("--screen") ?? "climb";
+var lang = Enum.TryParse<Locale.Lang>(Option("--lang") ?? "EN", ignoreCase: true, out var chosen) ? chosen : Locale.Lang.EN;
 
 if (rest.Count < 1 || screen is not ("climb" or "tutorial" or "pause" or "settings" or "giveup" or "end" or "share" or "loading" or "ad"))
 {
-    Console.Error.WriteLine("usage: ClimbShot PATH [HEIGHT] [--screen climb|tutorial|pause|settings|giveup|end|share|loading|ad]");
+    Console.Error.WriteLine("usage: ClimbShot PATH [HEIGHT] [--screen climb|tutorial|pause|settings|giveup|end|share|loading|ad] [--lang XX]");
     return 2;
 }
 
@@ -34,9 +29,9 @@ string path = Path.GetFullPath(rest[0]);
 float height = rest.Count > 1 ? float.Parse(rest[1], CultureInfo.InvariantCulture) : 13f;
 const int seed = 12;
 
-// the menu loads the texts; the pictures are in English
+// the menu loads the texts; the pictures are in English unless --lang names another language (DE, RU, ...)
 Locale.LoadLocalDescriptionData(Locale.LoadDocument());
-Locale.SetLocale(Locale.Lang.EN);
+Locale.SetLocale(lang);
 var data = RockLayout.Load(RockLayout.PathFor(1));
 var ads = screen == "ad" ? new LocalAdNetwork() : null;
 using var world = ClimbWorld.Start(() => ClimbSceneBuilder.Build(data), climber: 0, seed: seed, headless: false, tutorialClosed: screen != "tutorial", ads: ads);
@@ -93,4 +88,17 @@ switch (screen)
         return DesktopHost.Run(Runtime.Current, Window(90));
     default:
         return DesktopHost.Run(Runtime.Current, Window(3));
+}
+
+string? Option(string name)
+{
+    int at = rest.IndexOf(name);
+    if (at < 0 || at + 1 >= rest.Count)
+    {
+        return null;
+    }
+
+    var value = rest[at + 1];
+    rest.RemoveRange(at, 2);
+    return value;
 }
