@@ -35,5 +35,7 @@ public static class Application
     {
         QuitRequested = false;
         BackPressed = null;
+        SystemCulture = CultureInfo.CurrentUICulture;
+        UrlOpener = _ => { };
     }
 }

@@ -21,6 +21,10 @@ public sealed class ClimbHud
     private static readonly Color GripColor = Color.FromFloats(0.98f, 0.78f, 0.26f);
     private static readonly Color FootColor = Color.FromFloats(0.98f, 0.97f, 0.94f, 0.9f);
 
+    // the numbers over the scene carry a shadow and stay on one line
+    private static readonly TextStyle HeightStyle = new(92f) { Bold = true, Shadow = true, Wrap = false, Alignment = TextAlignment.MiddleLeft };
+    private static readonly TextStyle TimeStyle = new(70f) { Shadow = true, Wrap = false, Alignment = TextAlignment.MiddleRight };
+
     public required Canvas Canvas { get; init; }
 
     public required Label Meter { get; init; }
@@ -54,13 +58,8 @@ public sealed class ClimbHud
         canvas.ReferenceResolution = Reference;
         canvas.AddComponent<Scenery.MatchCanvas>();
 
-        var meter = UiBuild.Label(canvas, "Meter", Anchor.TopLeft, new Vector2(48f, -40f), new Vector2(480f, 110f), 92f, "0.00m", TextAlignment.MiddleLeft);
-        meter.Bold = true;
-        meter.Shadow = true;
-        meter.Wrap = false;
-        var timer = UiBuild.Label(canvas, "Timer", Anchor.TopRight, new Vector2(-48f, -48f), new Vector2(420f, 90f), 70f, "00:00.00", TextAlignment.MiddleRight);
-        timer.Shadow = true;
-        timer.Wrap = false;
+        var meter = UiBuild.Label(canvas, "Meter", Anchor.TopLeft, new Vector2(48f, -40f), new Vector2(480f, 110f), HeightStyle, "0.00m");
+        var timer = UiBuild.Label(canvas, "Timer", Anchor.TopRight, new Vector2(-48f, -48f), new Vector2(420f, 90f), TimeStyle, "00:00.00");
 
         UiBuild.Image(canvas, "Health track", Anchor.TopLeft, new Vector2(48f, -164f), new Vector2(460f, 38f), Shade, 19f);
         var health = UiBuild.Image(canvas, "Health", Anchor.TopLeft, new Vector2(48f, -164f), new Vector2(460f, 38f), HealthColor, 19f);

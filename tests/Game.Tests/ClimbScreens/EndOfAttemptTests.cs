@@ -109,6 +109,7 @@ public sealed class EndOfAttemptTests
         var ui = w.Scene.Ui;
         File.Delete(w.Folder.ProgressFile);
         ui.OpenEnd(status);
+        XML.Flush();
 
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(ui.endPanel.GameObject.ActiveSelf);
@@ -187,10 +188,11 @@ public sealed class EndOfAttemptTests
     public void A_picture_that_cannot_be_written_is_logged_and_reported_as_not_written()
     {
         using var w = ClimbWorld.OnFloor();
-        Directory.CreateDirectory(SharePicture.FilePath); // a folder where the file should go
+        var blocker = w.Folder.File("blocker");
+        File.WriteAllText(blocker, "a file where the picture's folder should be");
         var picture = new Picture(4, 4);
 
-        Assert.False(SharePicture.Write(picture, SharePicture.FilePath));
+        Assert.False(SharePicture.Write(picture, Path.Combine(blocker, SharePicture.FileName)));
         Assert.StartsWith("[error]", w.Folder.LineWith("result picture could not be written"));
     }
 }

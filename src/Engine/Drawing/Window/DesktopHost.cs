@@ -30,7 +30,7 @@ public static class DesktopHost
         if (DisplayCheck.Problem() is { } problem)
         {
             Log.Error($"No window can be opened: {problem}. Run with --headless to play without one.");
-            return 3;
+            return ExitCodes.NoWindow;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -45,7 +45,7 @@ public static class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             Log.Error("No window could be opened (is there a display?).");
-            return 3;
+            return ExitCodes.NoWindow;
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -63,7 +63,7 @@ public static class DesktopHost
         }
 
         int limit = options.ScreenshotPath != null ? Math.Max(options.Frames ?? 60, 1) : options.Frames ?? -1;
-        int exitCode = 0;
+        int exitCode = ExitCodes.Success;
         int appliedFps = int.MinValue;
         int frames = 0;
         try
@@ -91,7 +91,7 @@ public static class DesktopHost
                 Rlgl.EnableColorBlend();
                 if (options.ScreenshotPath != null && frames == limit && !SaveScreenshot(options.ScreenshotPath))
                 {
-                    exitCode = 4;
+                    exitCode = ExitCodes.ScreenshotFailed;
                 }
 
                 Raylib.EndDrawing();
@@ -117,6 +117,7 @@ public static class DesktopHost
             drawer.Dispose();
             GpuContext.Ready = false;
             Raylib.CloseWindow();
+            BackgroundWriter.Drain();
         }
 
         return exitCode;
