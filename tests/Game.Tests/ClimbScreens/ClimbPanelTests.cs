@@ -203,6 +203,12 @@ public sealed class ClimbPanelTests
         w.Scene.Ui.Quit();
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal("loading", Open(w.Scene.Ui));
+
+        // Escape on the way out opens nothing over the cover and stops no time
+        Application.RaiseBack();
+        Assert.Equal("loading", Open(w.Scene.Ui));
+        Assert.False(w.Scene.Ui.pausePanel.GameObject.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Theory]
