@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cragfall.Engine;
 
 namespace Cragfall.Game.Services;
@@ -17,33 +16,23 @@ public static class ServicesFile
     /// <summary>The record in the file, its backup, or an empty one; never throws.</summary>
     public static ServicesRecord Load(string path)
     {
-        var backupPath = AtomicFile.BackupPath(path);
-        bool hasFile = File.Exists(path);
-        bool hasBackup = File.Exists(backupPath);
-        if (!hasFile && !hasBackup)
+        var record = StoredDocument.Load(
+            path,
+            "Game-services file",
+            (byte[] bytes, out string fault) => Decode(bytes, path, out fault),
+            "achievements and scores start afresh",
+            out var source);
+        if (record == null)
         {
             return new ServicesRecord();
         }
 
-        string fault = "it is missing";
-        if (hasFile && TryRead(path, out fault) is { } read)
+        if (source == StoredSource.Backup)
         {
-            return read;
+            Save(path, record); // the file is whole again before the next report
         }
 
-        string backupFault = "there is none";
-        var fromBackup = hasBackup ? TryRead(backupPath, out backupFault) : null;
-        var aside = hasFile ? KeepAside(path) : null;
-        var keptAs = aside != null ? $"kept aside as {aside}" : hasFile ? "could not be kept aside" : "not there";
-        if (fromBackup != null)
-        {
-            Log.Warning($"Game-services file {path} could not be read ({fault}); {keptAs}; the backup {backupPath} was used.");
-            Save(path, fromBackup);
-            return fromBackup;
-        }
-
-        Log.Warning($"Game-services file {path} could not be read ({fault}); {keptAs}; no usable backup ({backupFault}); achievements and scores start afresh.");
-        return new ServicesRecord();
+        return record;
     }
 
     /// <summary>Writes the whole record; false, with a log line, when the folder cannot be written.</summary>
@@ -61,46 +50,16 @@ public static class ServicesFile
         }
     }
 
-    private static ServicesRecord? TryRead(string path, out string fault)
+    private static ServicesRecord? Decode(byte[] bytes, string path, out string fault)
     {
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > ServicesDocument.MaxBytes)
-            {
-                fault = $"it is {info.Length} bytes, more than {ServicesDocument.MaxBytes}";
-                return null;
-            }
-
-            var record = ServicesDocument.Read(File.ReadAllBytes(path), path);
             fault = string.Empty;
-            return record;
+            return ServicesDocument.Read(bytes, path);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (InvalidDataException ex)
         {
             fault = ex.Message;
-            return null;
-        }
-    }
-
-    /// <summary>Moves an unreadable file out of the way so that no save overwrites it; the new path, or null.</summary>
-    private static string? KeepAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{path}.unreadable-{stamp}";
-        for (int n = 2; File.Exists(target); n++)
-        {
-            target = $"{path}.unreadable-{stamp}-{n}";
-        }
-
-        try
-        {
-            File.Move(path, target);
-            return target;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Unreadable game-services file {path} could not be moved aside ({ex.Message}).");
             return null;
         }
     }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Cragfall.Engine;
+using Cragfall.Engine.Widgets;
 using Cragfall.Game.Climb;
 using Cragfall.Game.Menu;
 using Cragfall.Game.Progress;
@@ -10,44 +12,53 @@ namespace Cragfall.Game.Tests.Menu;
 public sealed class MenuLoopTests
 {
     [Fact]
-    public void A_player_chooses_a_climber_and_a_rock_climbs_and_comes_back_to_the_coins_and_the_record()
+    public void A_player_chooses_a_climber_and_a_rock_gives_the_climb_up_and_comes_back_to_its_coins_and_record()
     {
-        using var w = MenuWorld.Start();
+        using var w = MenuWorld.Start(prefs: () => Preferences.SetInt(StoredSettings.Tutorial, 1));
         int coins = w.Record.coins;
-
         w.Click(w.Scene.Main.Play);
-        var climber = w.Cards<PeopleItem>(w.Menu.peopleContent)[0];
-        w.Click(climber.selectButton);
-        var rock = w.Cards<RockItem>(w.Menu.rocksContent)[0];
+        w.Click(w.Cards<PeopleItem>(w.Menu.peopleContent)[0].selectButton);
         int chosenAt = Time.FrameCount;
-        w.Click(rock.selectButton);
+        w.Click(w.Cards<RockItem>(w.Menu.rocksContent)[0].selectButton);
         Assert.True(w.Menu.loadingPanel.ActiveSelf);
         Assert.True(w.RunUntil(() => Runtime.Current.Scenes.ActiveScene.Name == "Rock1", 8f));
         Assert.InRange(Time.FrameCount - chosenAt, 200, 205);
+        var climb = w.Climb!;
         w.Run(30);
-        var players = new List<PlayerController>();
-        Runtime.Current.FindComponents(players, includeInactive: false);
-        Assert.Equal(0, Assert.Single(players).peopleID);
+        Assert.Equal(0, climb.Player.peopleID);
 
-        // the attempt ends where it got to: the climb writes its coins and the rock's best height, as its end
-        // screen does, and loads the menu again
-        var end = TempDataFolder.NewHolder();
-        end.Load();
-        end.rocksxml.coins = end.rocksxml.coins + 7;
-        end.rocksxml.rocks![0].recordHeight = 8.25f;
-        end.Save();
-        var back = Runtime.Current.Scenes.LoadSceneAsync("MainMenu");
-        Assert.True(w.RunUntil(() => back.IsDone && w.Menu.IsActiveAndEnabled, 2f));
+        // one jump up the face through the stick, as a finger would
+        var rest = climb.Knob.RestPosition;
+        float r = climb.Knob.PixelRange;
+        Vector2 Finger(float x, float y) => new(rest.X + (x * r), Screen.Height - (rest.Y + (y * r)));
+        WidgetSystem.FeedPointer(Finger(0f, -0.2f), true);
         w.Run(1);
+        for (int i = 0; i < 20; i++)
+        {
+            WidgetSystem.FeedPointer(Finger(0.2f, -1f), true);
+            w.Run(1);
+        }
 
-        Assert.Equal((coins + 7).ToString(), w.Menu.coinCounter.Text);
+        WidgetSystem.FeedPointer(Finger(0.2f, -1f), false);
+        w.RunSeconds(1.5f);
+        float height = climb.Player.GetMaxHeight();
+        Assert.True(height > 0.5f, $"the jump reached only {height} m");
+
+        w.Click(climb.Hud.GiveUpButton);
+        w.Click(climb.Screens.GiveUpYesButton);
+        Assert.Equal("Lose", climb.Ui.EndStatus);
+        int earned = climb.Player.CalculateCoins(false, false, climb.Player.GetMaxHeight());
+        w.Click(climb.Screens.ContinueButton);
+        Assert.True(w.RunUntil(() => Runtime.Current.Scenes.ActiveScene.Name == "MainMenu", 10f));
+        w.Run(2);
+
+        Assert.Equal((coins + earned).ToString(), w.Menu.coinCounter.Text);
         w.Click(w.Scene.Main.Play);
         w.Click(w.Cards<PeopleItem>(w.Menu.peopleContent)[0].selectButton);
-        Assert.Equal("8.25m", w.Cards<RockItem>(w.Menu.rocksContent)[0].recordHeight.Text);
+        Assert.Equal(RockItem.Metres(height), w.Cards<RockItem>(w.Menu.rocksContent)[0].recordHeight.Text);
 
-        // the program started again finds them in its file
         w.Restart();
-        Assert.Equal((coins + 7).ToString(), w.Menu.coinCounter.Text);
-        Assert.Equal(8.25f, w.Record.rocks![0].recordHeight);
+        Assert.Equal((coins + earned).ToString(), w.Menu.coinCounter.Text);
+        Assert.Equal(height, w.Record.rocks![0].recordHeight);
     }
 }

@@ -37,6 +37,24 @@ public class ServicesFileTests
     }
 
     [Fact]
+    public async Task ANamedPipePlantedAsTheFile_IsRefusedInsteadOfWaitedOn()
+    {
+        using var fixture = new ServicesFixture();
+        string path = fixture.Folder.File(ServicesFile.FileName);
+        using (var mkfifo = Process.Start("mkfifo", [path]))
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        // opening a pipe for reading blocks until a writer comes; a hang here is the fault
+        var load = Task.Run(() => ServicesFile.Load(path));
+
+        var record = await load.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Empty(record.Achievements);
+    }
+
+    [Fact]
     public void AnUnreadableFile_FallsBackToItsBackup()
     {
         using var fixture = new ServicesFixture();
