@@ -2,6 +2,7 @@ using System.Numerics;
 using Cragfall.Engine;
 using Cragfall.Engine.Widgets;
 using Cragfall.Game.Climb;
+using Cragfall.Game.ClimbScreens;
 using Cragfall.Game.Menu;
 using Cragfall.Game.Progress;
 using Cragfall.Game.Tests.Progress;
@@ -26,6 +27,7 @@ public sealed class MenuLoopTests
         var climb = w.Climb!;
         w.Run(30);
         Assert.Equal(0, climb.Player.peopleID);
+        Assert.Equal(UI.ClimbFrameRate, Time.TargetFrameRate); // the menu's 30 frames a second end with the menu
 
         // one jump up the face through the stick, as a finger would
         var rest = climb.Knob.RestPosition;
