@@ -3,16 +3,10 @@ using Cragfall.Engine;
 using Cragfall.Engine.Drawing;
 using Cragfall.Game;
 
-CommandLine options;
-try
+var options = CommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
+if (options == null)
 {
-    options = CommandLine.Parse(args);
-}
-catch (ArgumentException e)
-{
-    Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: Cragfall [--headless] [--frames N] [--screenshot PATH] [--window WxH] [--data-dir DIR] [--rock N] [--climber N] [--scene NAME]");
-    return 2;
+    return exitCode;
 }
 
 DataFolder.Use(options.DataDir);
@@ -20,18 +14,13 @@ DataFolder.Use(options.DataDir);
 var runtime = Runtime.Start(headless: options.Headless);
 GameStart.Register(runtime, args);
 runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
+// the game opens on its menu; a rock or a climber on the command line starts a climb straight away
 string first = options.Scene
-    ?? (options.Rock is int rock ? GameStart.StartClimb(rock, options.Climber ?? 0) : GameStart.FirstScene);
+    ?? (options.Rock != null || options.Climber != null ? GameStart.StartClimb(options.Rock ?? 0, options.Climber ?? 0) : GameStart.FirstScene);
 if (!runtime.Scenes.IsKnown(first))
 {
-    if (options.Scene != null)
-    {
-        Console.Error.WriteLine($"No scene named '{options.Scene}' is known.");
-        return 2;
-    }
-
-    // no menu yet: the game opens on the first rock
-    first = GameStart.StartClimb(0, options.Climber ?? 0);
+    Console.Error.WriteLine($"No scene named '{first}' is known.");
+    return ExitCodes.BadCommandLine;
 }
 
 runtime.Scenes.LoadScene(first);
@@ -39,7 +28,7 @@ runtime.Scenes.LoadScene(first);
 if (options.Headless)
 {
     HeadlessRunner.Run(runtime, options.Frames ?? 60);
-    return 0;
+    return ExitCodes.Success;
 }
 
 Application.UrlOpener = Browser.Open;

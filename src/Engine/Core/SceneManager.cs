@@ -18,6 +18,9 @@ public sealed class SceneManager
 
     public Scene ActiveScene { get; private set; }
 
+    /// <summary>Raised with the next scene's name just before the shown scene is torn down for it.</summary>
+    public event Action<string>? Switching;
+
     internal Scene PersistentScene => persistent;
 
     /// <summary>The scene that new top-level objects join: the one being built, else the shown one.</summary>
@@ -89,6 +92,7 @@ public sealed class SceneManager
 
     private void Swap(string sceneName, Action<Scene> build)
     {
+        Switching?.Invoke(sceneName);
         scratch.Clear();
         scratch.AddRange(ActiveScene.RootObjects);
         foreach (var obj in scratch)

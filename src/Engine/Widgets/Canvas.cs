@@ -93,7 +93,7 @@ public sealed class Canvas : Widget
         map = ScreenMap.Uniform(s);
     }
 
-    internal override void Resolve(out Rect local, out ScreenMap map)
+    internal override void Resolve(out Rect local, out ScreenMap map, bool commit)
     {
         RootFrame(out local, out map);
     }

@@ -96,12 +96,15 @@ public class Widget : Component
         }
     }
 
+    // The getters below only read: they give where the layout puts the widget now (a move made through its
+    // placement included) and leave the placement alone; WidgetSystem.Layout writes it.
+
     /// <summary>The rectangle in the parent's layout units (canvas units, before any scaling of parents).</summary>
     public Rect LocalRect
     {
         get
         {
-            Resolve(out var local, out _);
+            Resolve(out var local, out _, commit: false);
             return local;
         }
     }
@@ -111,7 +114,7 @@ public class Widget : Component
     {
         get
         {
-            Resolve(out var local, out var map);
+            Resolve(out var local, out var map, commit: false);
             return map.Apply(local);
         }
     }
@@ -121,7 +124,7 @@ public class Widget : Component
     {
         get
         {
-            Resolve(out _, out var map);
+            Resolve(out _, out var map, commit: false);
             return map.Scale.X;
         }
     }
@@ -131,13 +134,13 @@ public class Widget : Component
     {
         get
         {
-            Resolve(out var local, out var map);
+            Resolve(out var local, out var map, commit: false);
             return map.Apply(local.Min + local.Size * Pivot);
         }
 
         set
         {
-            ParentFrame(out _, out var parentLocal, out var parentMap);
+            ParentFrame(commit: true, out _, out var parentLocal, out var parentMap);
             var pivotLocal = parentMap.Inverse(value);
             AnchoredPosition = pivotLocal - AnchorReference(parentLocal);
             SyncNow(); // even when unchanged: the placement may have been moved away
@@ -188,44 +191,63 @@ public class Widget : Component
         return parentMap.ScaledAround(local.Min + local.Size * Pivot, new Vector2(s.X, s.Y));
     }
 
-    /// <summary>Computes this widget's rectangle by walking up to its canvas.</summary>
-    internal virtual void Resolve(out Rect local, out ScreenMap map)
+    /// <summary>
+    /// Computes this widget's rectangle by walking up to its canvas; with <paramref name="commit"/> the placements
+    /// on the way are brought up to date as well (<see cref="SyncPlacement"/>), without it nothing is written.
+    /// </summary>
+    internal virtual void Resolve(out Rect local, out ScreenMap map, bool commit)
     {
         var owner = LayoutOwner(GameObject);
         if (owner != null && owner != this)
         {
-            owner.Resolve(out local, out map);
+            owner.Resolve(out local, out map, commit);
             return;
         }
 
-        var parentWidget = ParentFrame(out bool direct, out var parentLocal, out var parentMap);
+        var parentWidget = ParentFrame(commit, out bool direct, out var parentLocal, out var parentMap);
         local = parentWidget != null && direct ? parentWidget.LayoutChildAlone(this, parentLocal) : AnchorLayout(parentLocal);
-        local = SyncPlacement(local, parentMap);
+        local = commit ? SyncPlacement(local, parentMap) : MovedByPlacement(local, parentMap, out _);
         map = OwnMap(parentMap, local);
     }
 
     /// <summary>
+    /// The layout's rectangle, shifted by a move made through the object's placement since it was last mirrored
+    /// (a stick's knob placed under the finger); the shift in canvas units comes out too. Writes nothing.
+    /// </summary>
+    internal Rect MovedByPlacement(Rect local, in ScreenMap parentMap, out Vector2 delta)
+    {
+        delta = Vector2.Zero;
+        var t = Transform;
+        if (!hasSynced || t.LocalPosition == syncedLocal)
+        {
+            return local;
+        }
+
+        // the move in screen pixels, as the placement's parents carry it (so a parent laid out since takes it along)
+        var parent = t.Parent;
+        var pixels = parent == null ? t.LocalPosition - syncedLocal : parent.TransformPoint(t.LocalPosition) - parent.TransformPoint(syncedLocal);
+        var moved = new Vector2(
+            parentMap.Scale.X == 0f ? 0f : pixels.X / parentMap.Scale.X,
+            parentMap.Scale.Y == 0f ? 0f : pixels.Y / parentMap.Scale.Y);
+        if (!float.IsFinite(moved.X) || !float.IsFinite(moved.Y))
+        {
+            return local;
+        }
+
+        delta = moved;
+        return new Rect(local.X + moved.X, local.Y + moved.Y, local.Width, local.Height);
+    }
+
+    /// <summary>
     /// Mirrors the pivot's screen position into the object's placement, so that its position reads in viewport
-    /// pixels (y up) as on a screen canvas. A move made through the placement since the last mirroring (a
-    /// stick's knob placed under the finger) is taken as a move of the widget first.
+    /// pixels (y up) as on a screen canvas. A move made through the placement since the last mirroring is taken
+    /// as a move of the widget first.
     /// </summary>
     internal Rect SyncPlacement(Rect local, in ScreenMap parentMap)
     {
+        local = MovedByPlacement(local, parentMap, out var delta);
+        anchoredPosition += delta;
         var t = Transform;
-        if (hasSynced && t.LocalPosition != syncedLocal)
-        {
-            var wanted = t.Position;
-            var at = parentMap.Apply(PivotPoint(local));
-            var delta = new Vector2(
-                parentMap.Scale.X == 0f ? 0f : (wanted.X - at.X) / parentMap.Scale.X,
-                parentMap.Scale.Y == 0f ? 0f : (wanted.Y - at.Y) / parentMap.Scale.Y);
-            if (float.IsFinite(delta.X) && float.IsFinite(delta.Y))
-            {
-                anchoredPosition += delta;
-                local = new Rect(local.X + delta.X, local.Y + delta.Y, local.Width, local.Height);
-            }
-        }
-
         var p = parentMap.Apply(PivotPoint(local));
         var current = t.Position;
         if (current.X != p.X || current.Y != p.Y)
@@ -245,7 +267,7 @@ public class Widget : Component
     {
         if (Awoken && !Destroyed)
         {
-            Resolve(out _, out _);
+            Resolve(out _, out _, commit: true);
         }
     }
 
@@ -272,7 +294,7 @@ public class Widget : Component
     }
 
     /// <summary>The widget this one is laid out in (null for the screen), with its rectangle and map.</summary>
-    private Widget? ParentFrame(out bool direct, out Rect parentLocal, out ScreenMap parentMap)
+    private Widget? ParentFrame(bool commit, out bool direct, out Rect parentLocal, out ScreenMap parentMap)
     {
         var parentWidget = ParentLayoutOwner(out direct);
         if (parentWidget == null)
@@ -281,7 +303,7 @@ public class Widget : Component
         }
         else
         {
-            parentWidget.Resolve(out parentLocal, out parentMap);
+            parentWidget.Resolve(out parentLocal, out parentMap, commit);
         }
 
         return parentWidget;

@@ -5,7 +5,8 @@ namespace Cragfall.Engine.Widgets;
 /// <summary>
 /// The shown canvases in drawing order and the walk over their widgets that lays them out, finds the top-most
 /// widget under a point and paints. Lower sort orders come first; within a canvas, parents before children and
-/// earlier siblings before later ones, so the last widget met is the one on top.
+/// earlier siblings before later ones, so the last widget met is the one on top. Only the layout walk writes
+/// (each placement to where its layout puts it); the others read the same rectangles without writing.
 /// </summary>
 internal static class WidgetTree
 {
@@ -14,6 +15,7 @@ internal static class WidgetTree
 
     private enum Mode
     {
+        Layout,
         Hit,
         FindControlTarget,
         Paint,
@@ -114,6 +116,13 @@ internal static class WidgetTree
         return state.Found as TouchArea;
     }
 
+    /// <summary>Brings every shown widget's placement up to date with its layout.</summary>
+    internal static void Layout()
+    {
+        var state = new WalkState { Mode = Mode.Layout };
+        WalkAll(ref state);
+    }
+
     internal static void Paint()
     {
         var state = new WalkState { Mode = Mode.Paint };
@@ -151,13 +160,17 @@ internal static class WidgetTree
             else
             {
                 local = parent != null ? parent.LayoutChild(owner, parentLocal, ref cursor) : owner.AnchorLayout(parentLocal);
-                local = owner.SyncPlacement(local, map);
+                local = state.Mode == Mode.Layout ? owner.SyncPlacement(local, map) : owner.MovedByPlacement(local, map, out _);
                 map = owner.OwnMap(map, local);
             }
 
             alpha *= owner.Alpha;
             var screen = map.Apply(local);
-            Visit(obj, screen, map.Scale.X, alpha, clip, ref state);
+            if (state.Mode != Mode.Layout)
+            {
+                Visit(obj, screen, map.Scale.X, alpha, clip, ref state);
+            }
+
             if (owner.ClipsChildren)
             {
                 clip = clip.Intersect(screen);
