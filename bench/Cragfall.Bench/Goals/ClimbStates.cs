@@ -5,6 +5,7 @@ using Cragfall.Engine.Physics;
 using Cragfall.Engine.Widgets;
 using Cragfall.Game;
 using Cragfall.Game.Climb;
+using Cragfall.Game.Progress;
 
 namespace Cragfall.Bench.Goals;
 
@@ -17,10 +18,10 @@ internal enum ClimbState
     /// <summary>Standing with the stick held down and to the side: the aim and the limbs work every frame.</summary>
     Aiming,
 
-    /// <summary>After the first jump into the gully, hanging from it.</summary>
+    /// <summary>After a jump at the gully's wall, hanging from it by a hand (with a grip time long enough for the measurement).</summary>
     Hanging,
 
-    /// <summary>Thrown up every two seconds, falling back and striking the rock.</summary>
+    /// <summary>Thrown up every two and a half seconds, falling back and striking the rock.</summary>
     Falling,
 }
 
@@ -33,7 +34,7 @@ internal sealed class ClimbStates : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private const int ThrowEvery = 120;
+    private const int ThrowEvery = 150;
 
     private readonly string dataDir;
     private readonly List<Rigidbody> bones = new();
@@ -55,6 +56,7 @@ internal sealed class ClimbStates : IDisposable
             window = HiddenWindow.Open(Runtime, viewportWidth, viewportHeight, fullSize: true) ?? throw new InvalidOperationException("No display for drawing: run under Xvfb.");
         }
 
+        Preferences.SetInt(StoredSettings.Tutorial, 1); // seen: the first rock does not start frozen under it
         GameStart.Register(Runtime, null);
         Runtime.Scenes.LoadScene(GameStart.StartClimb(0, 0));
         Frames(30);
@@ -69,9 +71,7 @@ internal sealed class ClimbStates : IDisposable
                 Finger(new Vector2(0.4f, -0.8f));
                 break;
             case ClimbState.Hanging:
-                Finger(new Vector2(0.2f, -1f));
-                Frames(20);
-                Lift();
+                Hang();
                 break;
         }
 
@@ -117,7 +117,25 @@ internal sealed class ClimbStates : IDisposable
         player.health = player.maxhealth; // falls go on for as long as measured, never to the end panel
         foreach (var b in bones)
         {
-            b.Velocity = new Vector2(0.5f, 7f);
+            b.Velocity = new Vector2(0.5f, 12f);
+        }
+    }
+
+    private void Hang()
+    {
+        player.leftHand.SetHandsRating(60f);
+        player.rightHand.SetHandsRating(60f);
+        var aim = new Vector2(0.35f, -1f);
+        Finger(aim * 0.2f);
+        for (int i = 0; i < 80 && !player.jumpCanvas.GameObject.ActiveSelf; i++)
+        {
+            Finger(Vector2.Normalize(aim));
+        }
+
+        Lift();
+        for (int i = 0; i < 120 && !player.leftHand.taked && !player.rightHand.taked; i++)
+        {
+            OneFrame();
         }
     }
 
