@@ -17,6 +17,9 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
 
+    /// <summary>Counts every change of any object's parent, so that an order kept by depth knows when to sort again.</summary>
+    internal static int HierarchyChanges { get; private set; }
+
     public Transform? Parent { get; private set; }
 
     public IReadOnlyList<Transform> Children => children;
@@ -121,6 +124,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        HierarchyChanges++;
         GameObject.OnParentChanged();
         if (keepWorldPlacement)
         {
@@ -135,6 +139,7 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        HierarchyChanges++;
     }
 
     public Transform? Find(string name)

@@ -30,6 +30,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<BrokenJoint> broken = new();
     private readonly List<Component> receivers = new();
     private readonly List<(Rigidbody Item, int Depth)> writeOrder = new();
+    private bool writeOrderStale = true;
+    private int writeOrderHierarchy;
     private bool sweeping = true;
     private bool disposed;
 
@@ -130,11 +132,16 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- registration (from the components) ----
 
-    internal void Register(Rigidbody rb) => bodies.Add(rb);
+    internal void Register(Rigidbody rb)
+    {
+        bodies.Add(rb);
+        writeOrderStale = true;
+    }
 
     internal void Unregister(Rigidbody rb)
     {
         bodies.Remove(rb);
+        writeOrderStale = true;
         foreach (var j in joints)
         {
             j.BodyGone(rb);
@@ -266,30 +273,38 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Poses go to the transforms parents first, so that a child's world pose is not moved by its parent afterwards.</summary>
+    /// <summary>
+    /// Poses go to the transforms parents first, so that a child's world pose is not moved by its parent afterwards.
+    /// The order by depth is sorted again only when a body comes or goes or any object changes its parent.
+    /// </summary>
     private void WriteBack()
     {
-        writeOrder.Clear();
-        for (int i = 0; i < bodies.Count; i++)
+        if (writeOrderStale || writeOrderHierarchy != Transform.HierarchyChanges)
         {
-            var rb = bodies[i];
-            if (!rb.Simulated)
+            writeOrder.Clear();
+            for (int i = 0; i < bodies.Count; i++)
             {
-                continue;
+                var rb = bodies[i];
+                int depth = 0;
+                for (var p = rb.Transform.Parent; p != null; p = p.Parent)
+                {
+                    depth++;
+                }
+
+                SortedInsert.Add(writeOrder, rb, depth);
             }
 
-            int depth = 0;
-            for (var p = rb.Transform.Parent; p != null; p = p.Parent)
-            {
-                depth++;
-            }
-
-            SortedInsert.Add(writeOrder, rb, depth);
+            writeOrderStale = false;
+            writeOrderHierarchy = Transform.HierarchyChanges;
         }
 
         for (int i = 0; i < writeOrder.Count; i++)
         {
-            writeOrder[i].Item.AfterStep();
+            var rb = writeOrder[i].Item;
+            if (rb.Simulated)
+            {
+                rb.AfterStep();
+            }
         }
     }
 

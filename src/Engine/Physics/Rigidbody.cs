@@ -526,13 +526,15 @@ public sealed class Rigidbody : Component
             return;
         }
 
-        WritePose();
+        // the placement is as it was synced before the step (nothing but the step ran since), so its z is known
+        WritePose(syncedPosition.Z);
     }
 
-    private void WritePose()
+    private void WritePose() => WritePose(Transform.Position.Z);
+
+    private void WritePose(float z)
     {
         var t = Transform;
-        float z = t.Position.Z;
         t.Position = new Vector3(currentPosition.X, currentPosition.Y, z);
         t.Rotation = PlaneRotation(tiltX, tiltY, currentRotation);
         syncedPosition = t.Position;
