@@ -162,6 +162,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private void RenderCamera(Camera cam, RenderTexture2D destination, int width, int height)
     {
+        // edges are smoothed up to about 800 × 1400, where they show steps most; larger pictures have pixels small enough
+        bool smooth = (long)width * height <= 1_100_000;
         var (a, b) = work.Get(width, height, frame);
 
         Raylib.BeginTextureMode(a);
@@ -194,19 +196,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         // the edges are smoothed first, then each filter in turn; the last pass draws into the destination
+        int first = smooth ? -1 : 0;
         var source = a;
         var spare = b;
-        for (int pass = 0; pass < activeFilters.Count; pass++)
+        for (int pass = first; pass + 1 < activeFilters.Count; pass++)
         {
             Raylib.BeginTextureMode(spare);
             Raylib.ClearBackground(Transparent);
-            Compose(source, pass == 0 ? PrepareEdges(source) : PrepareFilter(activeFilters[pass - 1], width, height), width, height);
+            Compose(source, Pass(pass, source, width, height), width, height);
             Raylib.EndTextureMode();
             (source, spare) = (spare, source);
         }
 
         Raylib.BeginTextureMode(destination);
-        Compose(source, activeFilters.Count == 0 ? PrepareEdges(source) : PrepareFilter(activeFilters[^1], width, height), width, height);
+        int last = activeFilters.Count - 1;
+        Compose(source, last >= first ? Pass(last, source, width, height) : null, width, height);
         Raylib.EndTextureMode();
     }
 
@@ -228,6 +232,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         Raylib.EndBlendMode();
     }
+
+    /// <summary>The shader of a compose pass: −1 smooths the edges, 0 and up are the camera's filters; none draws plainly.</summary>
+    private Shader? Pass(int pass, RenderTexture2D source, int width, int height)
+        => pass < 0 ? PrepareEdges(source) : PrepareFilter(activeFilters[pass], width, height);
 
     private Shader? PrepareFilter(CameraFilter filter, int width, int height) => filter switch
     {
