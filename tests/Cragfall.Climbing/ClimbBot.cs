@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cragfall.Game.Scenery;
 
-namespace Cragfall.Game.Tests.Climb;
+namespace Cragfall.Climbing;
 
 /// <summary>
 /// A player for scripted climbs: it follows a line of heights and sideways targets up the rock and plays only
@@ -10,7 +10,7 @@ namespace Cragfall.Game.Tests.Climb;
 /// touching (a hand pressed on the rock cannot take a new hold there), jumps at once when it starts to slide, and
 /// throws in jumps any way at all when it has gained no height for a while (wedged across a gully, say).
 /// </summary>
-internal sealed class ClimbBot
+public sealed class ClimbBot
 {
     private readonly ClimbWorld world;
     private readonly List<Vector2[]> rock;

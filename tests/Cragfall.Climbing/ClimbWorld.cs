@@ -5,15 +5,14 @@ using Cragfall.Engine.Widgets;
 using Cragfall.Game.Climb;
 using Cragfall.Game.Progress;
 using Cragfall.Game.Scenes;
-using Cragfall.Game.Tests.Progress;
 
-namespace Cragfall.Game.Tests.Climb;
+namespace Cragfall.Climbing;
 
 /// <summary>
 /// A climb scene running headless in fixed 1/60 s frames, with a finger on the stick: the finger goes through the
 /// window's pointer feed, as a mouse would, so the touch area, the knob and the climber see a player's input.
 /// </summary>
-internal sealed class ClimbWorld : IDisposable
+public sealed class ClimbWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
