@@ -1,9 +1,9 @@
 using System.Globalization;
+using Cragfall.Climbing;
 using Cragfall.Engine;
 using Cragfall.Engine.Drawing;
 using Cragfall.Game.Scenery;
 using Cragfall.Game.Scenes;
-using Cragfall.Climbing;
 
 // ClimbShot PATH [HEIGHT]: the scripted player climbs Rock1 with climber 0 until it grips above HEIGHT metres
 // (13 by default), then the window draws that moment and saves it as PNG.
