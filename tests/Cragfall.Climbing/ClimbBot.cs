@@ -30,6 +30,12 @@ public sealed class ClimbBot
 
     public int Jumps { get; private set; }
 
+    /// <summary>Share of jumps (0 … 1) aimed anywhere, with any strength and hold, as a new player might.</summary>
+    public float Wander { get; init; }
+
+    /// <summary>Share of turns (0 … 1) in which the player takes its hands off for up to 8 s, letting grips run out.</summary>
+    public float Idle { get; init; }
+
     /// <summary>Climbs until the attempt ends, the game clock reaches the given time or the climber is this high; true on a win.</summary>
     public bool Climb(float untilSeconds, float untilHeight = float.PositiveInfinity)
     {
@@ -49,12 +55,21 @@ public sealed class ClimbBot
                 bestAt = ClimbWorld.Time;
             }
 
+            if (Idle > 0f && random.NextDouble() < Idle)
+            {
+                world.RunSeconds((float)random.NextDouble() * 8f);
+                continue;
+            }
+
             // wedged or going round in circles: shake loose with a jump in any direction
-            var aim = ClimbWorld.Time - bestAt > 25f && random.NextDouble() < 0.5 ? Random() : Aim();
+            bool wander = Wander > 0f && random.NextDouble() < Wander;
+            var aim = wander ? Random() * (0.1f + (0.9f * (float)random.NextDouble()))
+                : ClimbWorld.Time - bestAt > 25f && random.NextDouble() < 0.5 ? Random() : Aim();
             world.Press(aim * 0.2f);
             world.Run(1);
             world.Drag(aim);
-            for (int frame = 0; frame < 20; frame++)
+            int hold = wander ? random.Next(1, 90) : 20;
+            for (int frame = 0; frame < hold; frame++)
             {
                 if (frame >= 3 && p.spineRB.Velocity.Y < -2.5f && p.jumpCanvas.GameObject.ActiveSelf)
                 {

@@ -35,6 +35,9 @@ public sealed class ClimbWorld : IDisposable
 
     public static float Time => Engine.Time.ScaledTime;
 
+    /// <summary>Called after every frame that this world runs, for watchers that look at each frame of a climb.</summary>
+    public Action? FrameDone { get; set; }
+
     /// <summary>Builds a climb: the progress file first (changed as asked), then the scene with a loader for the climber.</summary>
     public static ClimbWorld Start(Func<ClimbScene> build, int climber = 0, int rock = 0, int seed = 1, Action<RocksXML>? progress = null, bool withLoader = true, bool headless = true)
     {
@@ -116,6 +119,7 @@ public sealed class ClimbWorld : IDisposable
         for (int i = 0; i < frames; i++)
         {
             Runtime.Current.Frame(Frame);
+            FrameDone?.Invoke();
         }
     }
 
@@ -133,6 +137,7 @@ public sealed class ClimbWorld : IDisposable
             }
 
             Runtime.Current.Frame(Frame);
+            FrameDone?.Invoke();
         }
 
         return condition();

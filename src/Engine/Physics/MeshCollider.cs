@@ -1,5 +1,8 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Cragfall.Engine.Physics;
 
@@ -7,13 +10,34 @@ namespace Cragfall.Engine.Physics;
 /// Rock terrain from the outline of an extruded prism: the mesh's vertices that lie on its first face (the z of
 /// vertex 0), in their order, are the closed outline; or outlines given directly. A solid mesh collider is the
 /// outline's closed surface, smooth to slide along; fast bodies are swept against it so they do not pass
-/// through. A trigger mesh collider is the filled outline. Given neither a mesh nor an outline, it takes the mesh
-/// of its object's <see cref="MeshRenderer"/> when it is enabled.
+/// through. A <see cref="Solid"/> one is also filled: a shape whose centre has got inside is pushed out by the
+/// convex pieces of the outline instead of being held by the surface. A trigger mesh collider is the filled
+/// outline. Given neither a mesh nor an outline, it takes the mesh of its object's <see cref="MeshRenderer"/>
+/// when it is enabled.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     private List<Vector2[]> outlines = new();
+    private readonly List<Vertices> builtLoops = new();
     private Mesh? mesh;
+    private bool solid;
+
+    /// <summary>
+    /// Filled as well as bounded. Outside the outline only its surface pushes (smooth, no seams); a shape whose
+    /// centre is inside meets only the filling, which pushes it out through the nearest face within a few steps.
+    /// </summary>
+    public bool Solid
+    {
+        get => solid;
+        set
+        {
+            if (solid != value)
+            {
+                solid = value;
+                ShapeChanged();
+            }
+        }
+    }
 
     /// <summary>The mesh the outline was taken from; setting it replaces the outlines.</summary>
     public Mesh? Mesh
@@ -111,8 +135,45 @@ public sealed class MeshCollider : Collider
         outlines = new List<Vector2[]>(outlines);
     }
 
+    /// <summary>
+    /// Whether a contact between one of this collider's fixtures and another shape should push: the surface
+    /// pushes what is outside, the filling what is inside. Called inside the step, so it allocates nothing.
+    /// </summary>
+    internal bool Pushes(Fixture own, Fixture other)
+    {
+        bool inside = IsInside(other);
+        return own.Shape is ChainShape ? !inside : inside;
+    }
+
+    private bool IsInside(Fixture other)
+    {
+        var centre = other.Shape switch
+        {
+            CircleShape c => c.Position,
+            PolygonShape p => p.MassData.Centroid,
+            _ => (nkast.Aether.Physics2D.Common.Vector2?)null,
+        };
+        if (centre is not { } local)
+        {
+            return false;
+        }
+
+        var world = other.Body.GetWorldPoint(local);
+        var here = Body.GetLocalPoint(ref world);
+        foreach (var loop in builtLoops)
+        {
+            if (loop.PointInPolygon(ref here) > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private protected override void CreateFixtures(Body target, Vector2 scale, List<Fixture> into)
     {
+        builtLoops.Clear();
         foreach (var points in outlines)
         {
             var loop = OutlineShapes.Clean(points, scale, Offset * scale);
@@ -129,6 +190,11 @@ public sealed class MeshCollider : Collider
             else
             {
                 OutlineShapes.AddSurface(target, loop, into);
+                if (solid)
+                {
+                    builtLoops.Add(new Vertices(loop));
+                    OutlineShapes.AddSolid(target, new Vertices(loop), into, Name);
+                }
             }
         }
     }

@@ -188,9 +188,37 @@ public sealed class PhysicsWorld : IDisposable
     internal void RemoveJoint(AJoint joint)
     {
         ThrowIfLocked();
-        if (joint.World == world)
+        if (joint.World != world)
         {
-            world.Remove(joint);
+            return;
+        }
+
+        world.Remove(joint);
+        if (!joint.CollideConnected)
+        {
+            // Aether drops the contacts of bodies that a joint keeps apart and finds their pair again only once one
+            // of them moves out of its broad-phase box: a hand let go of a hold would pass into that rock meanwhile.
+            Refilter(joint.BodyA);
+            Refilter(joint.BodyB);
+        }
+    }
+
+    /// <summary>Has the broad phase look for the body's pairs again in the next step.</summary>
+    private void Refilter(Body? body)
+    {
+        if (body?.World != world)
+        {
+            return;
+        }
+
+        var broadPhase = world.ContactManager.BroadPhase;
+        foreach (var f in body.FixtureList)
+        {
+            var proxies = f.Proxies;
+            for (int i = 0; i < f.ProxyCount; i++)
+            {
+                broadPhase.TouchProxy(proxies[i].ProxyId);
+            }
         }
     }
 
@@ -300,9 +328,19 @@ public sealed class PhysicsWorld : IDisposable
     {
         // Triggers are plain fixtures whose contacts never push: unlike Aether's sensors they need no overlap
         // test that allocates, and they are not swept.
-        if ((contact.FixtureA.Tag is Collider { IsTrigger: true }) || (contact.FixtureB.Tag is Collider { IsTrigger: true }))
+        var a = contact.FixtureA;
+        var b = contact.FixtureB;
+        if ((a.Tag is Collider { IsTrigger: true }) || (b.Tag is Collider { IsTrigger: true }))
         {
             contact.Enabled = false;
+        }
+        else if (a.Tag is MeshCollider { Solid: true } solidA)
+        {
+            contact.Enabled = solidA.Pushes(a, b);
+        }
+        else if (b.Tag is MeshCollider { Solid: true } solidB)
+        {
+            contact.Enabled = solidB.Pushes(b, a);
         }
     }
 

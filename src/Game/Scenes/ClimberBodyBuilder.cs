@@ -195,6 +195,10 @@ public static class ClimberBodyBuilder
             leg[2 + side] = left ? Steered(calf, thigh, knee, feet, Knee) : Steered(thigh, calf, knee, feet, Knee);
             Stiff(foot, calf, ankle, feet, 30f);
 
+            // hands and feet are the small, fast ends of the limbs: swept, so a fling does not carry them into the rock
+            hand.SweptAlways = true;
+            foot.SweptAlways = true;
+
             var grip = hand.GameObject.AddComponent<HandCollision>();
             grip.isLeft = left;
             grip.player = player;
