@@ -75,13 +75,14 @@ public class ScriptedClimbTests
         using var w = ClimbWorld.Start(() => ClimbSceneBuilder.Build(data), seed: 3);
         var p = w.Player;
         var bot = new ClimbBot(w, data, new (float, float)[] { (0f, -1f), (30f, -1f) }, 3);
-        bot.Climb(120f, untilHeight: 6f);
-        Assert.True(w.SpineAt.Y >= 6f);
+        const float high = 5f; // well up the gully, over 6 m above the ground
+        bot.Climb(120f, untilHeight: high);
+        Assert.True(w.SpineAt.Y >= high);
 
         // the player stops: the grip runs out, and a hand that timed out takes no new hold until a jump
         Assert.True(w.RunUntil(() => p.isFalling, 8f));
         Assert.True(w.RunUntil(() => !p.isFalling, 15f));
-        Assert.True(w.SpineAt.Y < 2f);
+        Assert.True(w.SpineAt.Y < 2f + RockLayout.GroundTop);
         Assert.True(p.health < 130f, $"health {p.health}");
 
         var saved = w.Saved();
