@@ -21,6 +21,33 @@ public static class WidgetSystem
         PointerInput.Feed(new Vector2(viewportPixels.X, Screen.Height - viewportPixels.Y), down);
     }
 
+    /// <summary>
+    /// The pointer for one frame from its button's latch: a click that began and ended since the last frame (or a
+    /// short let-go) reaches the widgets as the brief state first and then the state now, so it counts once.
+    /// </summary>
+    public static void FeedPointer(Vector2 viewportPixels, ButtonLatch button)
+    {
+        bool down = button.Take(out bool blip);
+        if (blip)
+        {
+            FeedPointer(viewportPixels, !down);
+        }
+
+        FeedPointer(viewportPixels, down);
+    }
+
+    /// <summary>The stick for one frame from its press button's latch, as <see cref="FeedPointer(Vector2, ButtonLatch)"/> does.</summary>
+    public static void FeedControls(ButtonLatch press, Vector2 aim)
+    {
+        bool down = press.Take(out bool blip);
+        if (blip)
+        {
+            FeedControls(new ControlState(!down, aim));
+        }
+
+        FeedControls(new ControlState(down, aim));
+    }
+
     /// <summary>Keyboard/gamepad stick: press, aim (x right, y up, each −1 … 1).</summary>
     public static void FeedControls(ControlState state)
     {
