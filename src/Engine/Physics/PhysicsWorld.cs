@@ -336,11 +336,11 @@ public sealed class PhysicsWorld : IDisposable
         }
         else if (a.Tag is MeshCollider { Solid: true } solidA)
         {
-            contact.Enabled = solidA.Pushes(a, b);
+            contact.Enabled = solidA.Pushes(contact, a, b);
         }
         else if (b.Tag is MeshCollider { Solid: true } solidB)
         {
-            contact.Enabled = solidB.Pushes(b, a);
+            contact.Enabled = solidB.Pushes(contact, b, a);
         }
     }
 
