@@ -16,6 +16,9 @@ namespace Cragfall.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
+    private const int PositionPasses = 10;
+    private const int VelocityPasses = 12;
+
     /// <summary>Above this speed (m/s) of any body, contacts with static and kinematic bodies are swept (no tunnelling).</summary>
     private const float SweepSpeed = 2f;
 
@@ -265,7 +268,7 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         SetSweeping(fastest > SweepSpeed);
-        world.Step(dt);
+        world.Step(dt, ref iterations);
         StepCount++;
         WriteBack();
     }
@@ -323,6 +326,19 @@ public sealed class PhysicsWorld : IDisposable
             writeOrder[i].AfterStep();
         }
     }
+
+    /// <summary>
+    /// The solver's passes per step: Aether's velocity passes, and more position passes than its 3, which let a
+    /// light limb pressed on a rock corner by a heavy body hanging from it (a forearm over a ledge) sink into it.
+    /// </summary>
+    private SolverIterations iterations = new()
+    {
+        VelocityIterations = VelocityPasses,
+        PositionIterations = PositionPasses,
+        TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations,
+        TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
+        AutoClearForces = true,
+    };
 
     private static void PreSolve(Contact contact, ref Manifold oldManifold)
     {
