@@ -27,5 +27,7 @@ public static class Application
     {
         QuitRequested = false;
         BackPressed = null;
+        SystemCulture = CultureInfo.CurrentUICulture;
+        UrlOpener = _ => { };
     }
 }

@@ -34,14 +34,14 @@ public sealed class Camera : Component
     public float OrthographicSize
     {
         get => orthographicSize;
-        set => orthographicSize = float.IsFinite(value) && value > 0f ? value : orthographicSize;
+        set => orthographicSize = float.IsFinite(value) && value > 0f ? value : Faults.Refuse(this, nameof(OrthographicSize), value, orthographicSize, "a positive half height in metres");
     }
 
     /// <summary>Vertical field of view in degrees, for a perspective camera.</summary>
     public float FieldOfView
     {
         get => fieldOfView;
-        set => fieldOfView = float.IsFinite(value) ? Math.Clamp(value, 1f, 179f) : fieldOfView;
+        set => fieldOfView = float.IsFinite(value) ? Math.Clamp(value, 1f, 179f) : Faults.Refuse(this, nameof(FieldOfView), value, fieldOfView, "1 … 179 degrees");
     }
 
     public float NearClip { get; set; } = 0.3f;

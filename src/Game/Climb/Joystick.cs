@@ -37,6 +37,7 @@ public sealed class Joystick : Component
     private (int Width, int Height) fittedScreen;
     private float fittedScale;
     private Vector2 restAnchored;
+    private Vector3 knobOffset;
 
     /// <summary>Radius of the knob's circle in screen pixels.</summary>
     public int PixelRange => customMovementRange;
@@ -72,7 +73,6 @@ public sealed class Joystick : Component
 
     private void RecordRest()
     {
-        // reading the widget's screen position brings its placement up to date with the layout first
         var widget = GetComponent<Widget>();
         m_StartPos = widget != null ? new Vector3(widget.ScreenPosition, Transform.Position.Z) : Transform.Position;
         if (widget != null)
@@ -108,19 +108,19 @@ public sealed class Joystick : Component
             return;
         }
 
-        var offset = Transform.Position - m_StartPos;
         float oldRange = Range;
         var widget = GetComponent<Widget>();
         if (widget != null)
         {
-            _ = widget.ScreenPosition; // takes in a move of the knob made through its placement
+            WidgetSystem.Layout(); // takes in a move of the knob made through its placement, so the next line is the whole truth
             widget.AnchoredPosition = restAnchored;
         }
 
         RecordRest();
-        if (offset != Vector3.Zero)
+        if (knobOffset != Vector3.Zero)
         {
-            Transform.Position = m_StartPos + (offset * (Range / oldRange));
+            knobOffset *= Range / oldRange;
+            Transform.Position = m_StartPos + knobOffset;
         }
     }
 
@@ -174,6 +174,7 @@ public sealed class Joystick : Component
     public void UpFix(Vector2 pointer)
     {
         FollowScreen();
+        knobOffset = Vector3.Zero;
         Transform.Position = m_StartPos;
         UpdateVirtualAxes(m_StartPos);
     }
@@ -207,6 +208,7 @@ public sealed class Joystick : Component
             offset = Vector3.Normalize(offset) * r;
         }
 
+        knobOffset = offset;
         Transform.Position = m_StartPos + offset;
         UpdateVirtualAxes(Transform.Position);
     }

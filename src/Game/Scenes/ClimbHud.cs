@@ -20,6 +20,11 @@ public sealed class ClimbHud
     private static readonly Color GripColor = Color.FromFloats(0.98f, 0.78f, 0.26f);
     private static readonly Color FootColor = Color.FromFloats(0.98f, 0.97f, 0.94f, 0.9f);
 
+    // the numbers over the scene carry a shadow and stay on one line
+    private static readonly TextStyle HeightStyle = new(92f) { Bold = true, Shadow = true, Wrap = false, Alignment = TextAlignment.MiddleLeft };
+    private static readonly TextStyle TimeStyle = new(70f) { Shadow = true, Wrap = false, Alignment = TextAlignment.MiddleRight };
+    private static readonly TextStyle HeaderStyle = new(110f) { Bold = true };
+
     public required Canvas Canvas { get; init; }
 
     public required Label Meter { get; init; }
@@ -55,13 +60,8 @@ public sealed class ClimbHud
         canvas.ReferenceResolution = Reference;
         canvas.AddComponent<Scenery.MatchCanvas>();
 
-        var meter = UiBuild.Label(canvas, "Meter", Anchor.TopLeft, new Vector2(48f, -40f), new Vector2(480f, 110f), 92f, "0.00m", TextAlignment.MiddleLeft);
-        meter.Bold = true;
-        meter.Shadow = true;
-        meter.Wrap = false;
-        var timer = UiBuild.Label(canvas, "Timer", Anchor.TopRight, new Vector2(-48f, -48f), new Vector2(420f, 90f), 70f, "00:00.00", TextAlignment.MiddleRight);
-        timer.Shadow = true;
-        timer.Wrap = false;
+        var meter = UiBuild.Label(canvas, "Meter", Anchor.TopLeft, new Vector2(48f, -40f), new Vector2(480f, 110f), HeightStyle, "0.00m");
+        var timer = UiBuild.Label(canvas, "Timer", Anchor.TopRight, new Vector2(-48f, -48f), new Vector2(420f, 90f), TimeStyle, "00:00.00");
 
         UiBuild.Image(canvas, "Health track", Anchor.TopLeft, new Vector2(48f, -164f), new Vector2(460f, 38f), Shade, 19f);
         var health = UiBuild.Image(canvas, "Health", Anchor.TopLeft, new Vector2(48f, -164f), new Vector2(460f, 38f), HealthColor, 19f);
@@ -85,8 +85,7 @@ public sealed class ClimbHud
         var end = UiBuild.Panel(canvas, "End panel", Anchor.Center, Vector2.Zero, new Vector2(760f, 360f));
         end.Color = WidgetStyle.Panel;
         end.CornerRadius = WidgetStyle.PanelCorner;
-        var header = UiBuild.Label(end, "End header", Anchor.Top, new Vector2(0f, -40f), new Vector2(700f, 160f), 110f, string.Empty);
-        header.Bold = true;
+        var header = UiBuild.Label(end, "End header", Anchor.Top, new Vector2(0f, -40f), new Vector2(700f, 160f), HeaderStyle, string.Empty);
         var again = UiBuild.Button(end, "Climb again", Anchor.Bottom, new Vector2(0f, 40f), new Vector2(520f, 130f), string.Empty, 60f);
         var againText = again.Label!.AddComponent<DescriptionLoader>();
         againText.descriptionCode = "endContinue";

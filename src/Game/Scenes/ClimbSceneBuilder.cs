@@ -5,6 +5,7 @@ using Cragfall.Engine.Physics;
 using Cragfall.Game.Climb;
 using Cragfall.Game.ClimbScreens;
 using Cragfall.Game.Progress;
+using Cragfall.Game.Scenery;
 
 namespace Cragfall.Game.Scenes;
 
@@ -79,22 +80,22 @@ public static partial class ClimbSceneBuilder
         player.sound = Source(climber, "Sound");
         player.hitsound = Source(climber, "Hit sound");
         player.fallsound = Source(climber, "Fall sound");
-        player.footsteps = SoundBank.Footsteps;
-        player.jumps = SoundBank.Jumps;
-        player.jumpsW = SoundBank.JumpsW;
-        player.jumpsZ = SoundBank.JumpsZ;
-        player.hitvoices = SoundBank.HitVoices;
-        player.hitvoicesW = SoundBank.HitVoicesW;
-        player.hitvoicesZ = SoundBank.HitVoicesZ;
-        player.fallvoices = SoundBank.FallVoices;
-        player.fallvoicesW = SoundBank.FallVoicesW;
-        player.fallvoicesZ = SoundBank.FallVoicesZ;
-        player.bodyfalls = SoundBank.BodyFalls;
-        player.bonescracks = SoundBank.BoneCracks;
-        player.droppedstones = SoundBank.DroppedStones;
+        player.footsteps = GameSounds.Footsteps;
+        player.jumps = GameSounds.Jumps;
+        player.jumpsW = GameSounds.JumpsW;
+        player.jumpsZ = GameSounds.JumpsZ;
+        player.hitvoices = GameSounds.HitVoices;
+        player.hitvoicesW = GameSounds.HitVoicesW;
+        player.hitvoicesZ = GameSounds.HitVoicesZ;
+        player.fallvoices = GameSounds.FallVoices;
+        player.fallvoicesW = GameSounds.FallVoicesW;
+        player.fallvoicesZ = GameSounds.FallVoicesZ;
+        player.bodyfalls = GameSounds.BodyFalls;
+        player.bonescracks = GameSounds.BoneCracks;
+        player.droppedstones = GameSounds.DroppedStones;
 
-        player.dustEmitter = Dust();
-        player.stonesEmitter = Stones();
+        player.dustEmitter = Emitter("Dust", DustPuff);
+        player.stonesEmitter = Emitter("Stones", LooseStones);
         (player.jumpCanvas, player.jumpArrow) = AimWidget();
 
         var knobObject = hud.Knob.GameObject;
@@ -129,39 +130,44 @@ public static partial class ClimbSceneBuilder
         return source;
     }
 
-    private static ParticleEmitter Dust()
+    /// <summary>The puff a hand, a foot or a blow raises from the rock: slow, growing, drifting up a little.</summary>
+    private static readonly EmitterSettings DustPuff = new()
     {
-        var dust = new GameObject("Dust").AddComponent<ParticleEmitter>();
-        dust.MaxParticles = 40;
-        dust.Shape = ParticleShape.Sphere;
-        dust.ShapeRadius = 0.08f;
-        dust.StartSpeed = new FloatRange(0.15f, 0.45f);
-        dust.StartLifetime = new FloatRange(0.9f, 1.5f);
-        dust.StartSize = new FloatRange(0.35f, 0.55f);
-        dust.StartColor = new Color(214, 196, 170, 150);
-        dust.StartColorOther = new Color(170, 156, 138, 120);
-        dust.EndSizeFactor = 2.2f;
-        dust.Drag = 1.5f;
-        dust.GravityModifier = -0.02f;
-        return dust;
-    }
+        MaxParticles = 40,
+        Shape = ParticleShape.Sphere,
+        ShapeRadius = 0.08f,
+        StartSpeed = new FloatRange(0.15f, 0.45f),
+        StartLifetime = new FloatRange(0.9f, 1.5f),
+        StartSize = new FloatRange(0.35f, 0.55f),
+        StartColor = new Color(214, 196, 170, 150),
+        StartColorOther = new Color(170, 156, 138, 120),
+        EndSizeFactor = 2.2f,
+        Drag = 1.5f,
+        GravityModifier = -0.02f,
+    };
 
-    private static ParticleEmitter Stones()
+    /// <summary>Pebbles knocked loose: they fall, bounce off the rock and fade.</summary>
+    private static readonly EmitterSettings LooseStones = new()
     {
-        var stones = new GameObject("Stones").AddComponent<ParticleEmitter>();
-        stones.MaxParticles = 60;
-        stones.Shape = ParticleShape.Cone;
-        stones.ConeAngle = 50f;
-        stones.ShapeRadius = 0.05f;
-        stones.StartSpeed = new FloatRange(0.4f, 1.4f);
-        stones.StartLifetime = new FloatRange(1.6f, 2.6f);
-        stones.StartSize = new FloatRange(0.035f, 0.075f);
-        stones.StartColor = new Color(110, 96, 82);
-        stones.StartColorOther = new Color(150, 134, 116);
-        stones.GravityModifier = 1f;
-        stones.Bounce = 0.3f;
-        stones.FadeOut = true;
-        return stones;
+        MaxParticles = 60,
+        Shape = ParticleShape.Cone,
+        ConeAngle = 50f,
+        ShapeRadius = 0.05f,
+        StartSpeed = new FloatRange(0.4f, 1.4f),
+        StartLifetime = new FloatRange(1.6f, 2.6f),
+        StartSize = new FloatRange(0.035f, 0.075f),
+        StartColor = new Color(110, 96, 82),
+        StartColorOther = new Color(150, 134, 116),
+        GravityModifier = 1f,
+        Bounce = 0.3f,
+        FadeOut = true,
+    };
+
+    private static ParticleEmitter Emitter(string name, EmitterSettings settings)
+    {
+        var emitter = new GameObject(name).AddComponent<ParticleEmitter>();
+        emitter.Apply(settings);
+        return emitter;
     }
 
     /// <summary>The aim widget over the climber (hidden until the stick is held) with its arrow, in hundredths of a metre.</summary>

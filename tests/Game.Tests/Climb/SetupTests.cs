@@ -1,6 +1,7 @@
 using Cragfall.Engine;
 using Cragfall.Engine.Audio;
 using Cragfall.Game.Climb;
+using Cragfall.Game.Scenery;
 
 namespace Cragfall.Game.Tests.Climb;
 
@@ -38,9 +39,9 @@ public class SetupTests
         using var w = ClimbWorld.OnFloor(climber);
         var (jumps, hits, falls) = set switch
         {
-            "W" => (SoundBank.JumpsW, SoundBank.HitVoicesW, SoundBank.FallVoicesW),
-            "Z" => (SoundBank.JumpsZ, SoundBank.HitVoicesZ, SoundBank.FallVoicesZ),
-            _ => (SoundBank.Jumps, SoundBank.HitVoices, SoundBank.FallVoices),
+            "W" => (GameSounds.JumpsW, GameSounds.HitVoicesW, GameSounds.FallVoicesW),
+            "Z" => (GameSounds.JumpsZ, GameSounds.HitVoicesZ, GameSounds.FallVoicesZ),
+            _ => (GameSounds.Jumps, GameSounds.HitVoices, GameSounds.FallVoices),
         };
         Assert.Same(jumps, w.Player.jumps);
         Assert.Same(hits, w.Player.hitvoices);
@@ -117,5 +118,24 @@ public class SetupTests
         Assert.Equal(0, w.Player.peopleID);
         Assert.Equal(ClimberLook.All[0], w.Player.playerSkin.Look);
         w.Folder.LineWith("12");
+    }
+
+    [Fact]
+    public void A_climber_whose_scene_left_fields_unset_names_each_of_them_when_the_climb_starts()
+    {
+        // the climb runs under strict errors, so the missing fields stop the first frame instead of a later one
+        var e = Assert.Throws<InvalidOperationException>(() => ClimbWorld.Start(() =>
+        {
+            ClimbWorld.Floor();
+            var scene = Scenes.ClimbSceneBuilder.BuildClimber(new System.Numerics.Vector2(0f, 1f));
+            scene.Player.healthBar = null!;
+            scene.Player.leftSpringForehand = null!;
+            return scene;
+        }));
+        Runtime.StrictErrors = false;
+
+        Assert.Contains("Climber (PlayerController)", e.Message);
+        Assert.Contains("leftSpringForehand, healthBar.", e.Message);
+        Assert.DoesNotContain("rightSpringForehand", e.Message);
     }
 }

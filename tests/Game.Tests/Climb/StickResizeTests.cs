@@ -43,9 +43,11 @@ public class StickResizeTests
             Assert.Equal(0f, w.Scene.Knob.GetDelta());
             Assert.InRange(w.Scene.Knob.PixelRange, (2 * before) - 1, (2 * before) + 1);
 
+            w.Run(1);
             WidgetSystem.FeedPointer(OnTheDrawnKnob(w, 0.5f), true);
             Assert.Equal(0.5f, H, 2);
             Assert.Equal(0.5f, w.Scene.Knob.GetDelta(), 2);
+            w.Run(1);
             WidgetSystem.FeedPointer(OnTheDrawnKnob(w, 0.5f), false);
             w.Run(1);
             var rest = w.Scene.Knob.RestPosition;

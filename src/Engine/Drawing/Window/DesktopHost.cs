@@ -31,7 +31,7 @@ public static class DesktopHost
         if (DisplayCheck.Problem() is { } problem)
         {
             Log.Error($"No window can be opened: {problem}. Run with --headless to play without one.");
-            return 3;
+            return ExitCodes.NoWindow;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -46,7 +46,7 @@ public static class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             Log.Error("No window could be opened (is there a display?).");
-            return 3;
+            return ExitCodes.NoWindow;
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -62,7 +62,7 @@ public static class DesktopHost
         }
 
         int limit = options.ScreenshotPath != null ? Math.Max(options.Frames ?? 60, 1) : options.Frames ?? -1;
-        int exitCode = 0;
+        int exitCode = ExitCodes.Success;
         int frames = 0;
         var input = new DesktopInput();
         Raylib.SetTargetFPS(0); // paced below, so that the wait can look at the events
@@ -95,7 +95,7 @@ public static class DesktopHost
                 Rlgl.EnableColorBlend();
                 if (options.ScreenshotPath != null && frames == limit && !SaveScreenshot(options.ScreenshotPath))
                 {
-                    exitCode = 4;
+                    exitCode = ExitCodes.ScreenshotFailed;
                 }
 
                 Raylib.EndDrawing();
@@ -122,6 +122,7 @@ public static class DesktopHost
             drawer.Dispose();
             GpuContext.Ready = false;
             Raylib.CloseWindow();
+            BackgroundWriter.Drain();
         }
 
         return exitCode;
