@@ -38,6 +38,8 @@ public sealed class Joystick : Component
     private float fittedScale;
     private Vector2 restAnchored;
     private Vector3 knobOffset;
+    private Transform? canvasOf;
+    private Canvas? canvas;
 
     /// <summary>Radius of the knob's circle in screen pixels.</summary>
     public int PixelRange => customMovementRange;
@@ -93,7 +95,13 @@ public sealed class Joystick : Component
             return 1f;
         }
 
-        var canvas = parentCanvas.GameObject.GetComponent<Canvas>();
+        if (!ReferenceEquals(canvasOf, parentCanvas))
+        {
+            // looked up once: this runs every frame
+            canvasOf = parentCanvas;
+            canvas = parentCanvas.GameObject.GetComponent<Canvas>();
+        }
+
         return canvas != null ? canvas.ScaleFactor : parentCanvas.LocalScale.X;
     }
 
