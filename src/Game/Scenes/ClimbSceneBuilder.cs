@@ -11,7 +11,7 @@ namespace Cragfall.Game.Scenes;
 
 /// <summary>
 /// Builds a climb scene: the record-holder, the camera, the climber with its controller, sounds and dust, the
-/// aim widget, the display with the stick, the end panel, and the climb's handlers on the rock's water and trophy.
+/// aim widget, the display with the stick, the climb screens, and the climb's handlers on the rock's water and trophy.
 /// The rock itself comes from the rock's layout file, so every rock's scene is this one with its own data.
 /// </summary>
 public static partial class ClimbSceneBuilder
@@ -39,13 +39,13 @@ public static partial class ClimbSceneBuilder
         var hud = ClimbHud.Build();
         var uiObject = new GameObject("UI");
         var ui = uiObject.AddComponent<UI>();
-        ui.endPanel = hud.EndPanel;
-        ui.endHeader = hud.EndHeader;
-        ui.againButton = hud.AgainButton;
+        var screens = ClimbScreensBuilder.Build(ui, hud.PauseButton, hud.GiveUpButton, camera);
 
         var climber = new GameObject("Climber");
         var player = climber.AddComponent<PlayerController>();
         var body = ClimberBodyBuilder.Build(start, player, climber.Transform);
+        ui.xml = xml;
+        ui.player = player;
 
         player.xml = xml;
         player.ui = ui;
@@ -118,6 +118,7 @@ public static partial class ClimbSceneBuilder
             Stick = stick,
             Knob = knob,
             Hud = hud,
+            Screens = screens,
         };
     }
 

@@ -1,5 +1,6 @@
 using Cragfall.Engine;
 using Cragfall.Engine.Audio;
+using Cragfall.Game.Advertising;
 using Cragfall.Game.Localisation;
 using Cragfall.Game.Progress;
 using Cragfall.Game.Scenery;
@@ -23,6 +24,9 @@ public static class GameStart
         // each scene reads the progress file anew, so the last scene's saves are on disk before the next one is built
         runtime.Scenes.Switching += static _ => XML.Flush();
         AudioSystem.Preload(GameSounds.Bank); // made and sent to the device when the window opens its sound
+
+        // the desktop has no ad network: ours shows the game's own ads
+        runtime.Services.Set<IAdNetwork>(new LocalAdNetwork());
         ClimbSceneBuilder.Register(runtime);
         // the desktop has no game-services provider: ours keeps achievements and scores in the data folder
         runtime.Services.Set<IGameServices>(new LocalGameServices());

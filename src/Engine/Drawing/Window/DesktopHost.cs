@@ -54,6 +54,8 @@ public static class DesktopHost
         GpuContext.Ready = true;
         var drawer = new SceneDrawer(runtime);
         Camera.RenderNow = drawer.RenderSingle;
+        var clipboardBefore = Application.ClipboardWriter;
+        Application.ClipboardWriter = WriteClipboard;
         runtime.Render += drawer.DrawFrame;
         StartSound();
         if (settings.FullScreen)
@@ -116,6 +118,7 @@ public static class DesktopHost
 
             runtime.Render -= drawer.DrawFrame;
             Camera.RenderNow = null;
+            Application.ClipboardWriter = clipboardBefore;
             StopSound();
             WidgetSystem.ReleaseTextures();
             Fonts.Unload();
@@ -180,6 +183,12 @@ public static class DesktopHost
         }
 
         return due;
+    }
+
+    private static bool WriteClipboard(string text)
+    {
+        Raylib.SetClipboardText(text);
+        return true;
     }
 
     /// <summary>Reads the window's back buffer as the player sees it, bars included, and writes it as PNG.</summary>
