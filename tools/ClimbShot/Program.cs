@@ -1,11 +1,11 @@
 using System.Globalization;
+using Cragfall.Climbing;
 using Cragfall.Engine;
 using Cragfall.Engine.Drawing;
 using Cragfall.Game.Advertising;
 using Cragfall.Game.Localisation;
 using Cragfall.Game.Scenery;
 using Cragfall.Game.Scenes;
-using Cragfall.Game.Tests.Climb;
 using Cragfall.Tools.ClimbShot;
 
 // ClimbShot PATH [HEIGHT] [--screen SCREEN] [--lang XX]: the scripted player climbs Rock1 with climber 0 until

@@ -16,6 +16,9 @@ namespace Cragfall.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
+    private const int PositionPasses = 10;
+    private const int VelocityPasses = 12;
+
     /// <summary>Above this speed (m/s) of any body, contacts with static and kinematic bodies are swept (no tunnelling).</summary>
     private const float SweepSpeed = 2f;
 
@@ -200,9 +203,37 @@ public sealed class PhysicsWorld : IDisposable
     internal void RemoveJoint(AJoint joint)
     {
         ThrowIfLocked();
-        if (joint.World == world)
+        if (joint.World != world)
         {
-            world.Remove(joint);
+            return;
+        }
+
+        world.Remove(joint);
+        if (!joint.CollideConnected)
+        {
+            // Aether drops the contacts of bodies that a joint keeps apart and finds their pair again only once one
+            // of them moves out of its broad-phase box: a hand let go of a hold would pass into that rock meanwhile.
+            Refilter(joint.BodyA);
+            Refilter(joint.BodyB);
+        }
+    }
+
+    /// <summary>Has the broad phase look for the body's pairs again in the next step.</summary>
+    private void Refilter(Body? body)
+    {
+        if (body?.World != world)
+        {
+            return;
+        }
+
+        var broadPhase = world.ContactManager.BroadPhase;
+        foreach (var f in body.FixtureList)
+        {
+            var proxies = f.Proxies;
+            for (int i = 0; i < f.ProxyCount; i++)
+            {
+                broadPhase.TouchProxy(proxies[i].ProxyId);
+            }
         }
     }
 
@@ -251,7 +282,7 @@ public sealed class PhysicsWorld : IDisposable
         SetSweeping(fastest > SweepSpeed);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        world.Step(dt);
+        world.Step(dt, ref iterations);
         AetherTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         AetherBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         StepCount++;
@@ -308,13 +339,36 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// The solver's passes per step: Aether's velocity passes, and more position passes than its 3, which let a
+    /// light limb pressed on a rock corner by a heavy body hanging from it (a forearm over a ledge) sink into it.
+    /// </summary>
+    private SolverIterations iterations = new()
+    {
+        VelocityIterations = VelocityPasses,
+        PositionIterations = PositionPasses,
+        TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations,
+        TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
+        AutoClearForces = true,
+    };
+
     private static void PreSolve(Contact contact, ref Manifold oldManifold)
     {
         // Triggers are plain fixtures whose contacts never push: unlike Aether's sensors they need no overlap
         // test that allocates, and they are not swept.
-        if ((contact.FixtureA.Tag is Collider { IsTrigger: true }) || (contact.FixtureB.Tag is Collider { IsTrigger: true }))
+        var a = contact.FixtureA;
+        var b = contact.FixtureB;
+        if ((a.Tag is Collider { IsTrigger: true }) || (b.Tag is Collider { IsTrigger: true }))
         {
             contact.Enabled = false;
+        }
+        else if (a.Tag is MeshCollider { Solid: true } solidA)
+        {
+            contact.Enabled = solidA.Pushes(contact, a, b);
+        }
+        else if (b.Tag is MeshCollider { Solid: true } solidB)
+        {
+            contact.Enabled = solidB.Pushes(contact, b, a);
         }
     }
 

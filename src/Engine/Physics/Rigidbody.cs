@@ -37,6 +37,7 @@ public sealed class Rigidbody : Component
     private Vector2 movePosition;
     private float moveRotation;
     private bool kinematicMoving;
+    private bool sweptAlways;
 
     /// <summary>Mass in kilograms (1 by default), spread over the object's solid colliders.</summary>
     public float Mass
@@ -154,6 +155,23 @@ public sealed class Rigidbody : Component
             if (body != null)
             {
                 body.LinearDamping = linearDamping;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Swept against moving bodies too, not only against static and kinematic ones: for small parts that can be
+    /// flung fast enough to pass through something in one step.
+    /// </summary>
+    public bool SweptAlways
+    {
+        get => sweptAlways;
+        set
+        {
+            sweptAlways = value;
+            if (body != null)
+            {
+                body.IsBullet = value;
             }
         }
     }
@@ -395,6 +413,7 @@ public sealed class Rigidbody : Component
         body.Tag = this;
         body.LinearDamping = linearDamping;
         body.AngularDamping = angularDamping;
+        body.IsBullet = sweptAlways;
         body.IgnoreGravity = gravityScale != 1f;
         body.LinearVelocity = velocity.ToAether();
         body.AngularVelocity = angularVelocity * AetherConvert.DegToRad;

@@ -25,6 +25,12 @@ public partial class PlayerController : Component
     private const float HeightOffset = 0.62f;
     private const float CameraZ = -10f;
 
+    /// <summary>Seconds at rest in a dead end before the hands are made ready again.</summary>
+    public const float DeadEndWait = 2f;
+
+    /// <summary>Below this spine speed (m/s) a climber in a dead end counts as at rest: a wedged body trembles.</summary>
+    private const float DeadEndRestSpeed = 0.25f;
+
     // Set by the scene builder before the first frame; a [Wired] one still empty is named when the climb starts.
 
     // the body
@@ -120,6 +126,7 @@ public partial class PlayerController : Component
     public bool lefthandWasActive;
     public bool righthandWasActive;
     public bool readyToJump = true;
+    public float deadEndTime;
 
     private People record = null!;
 
@@ -267,6 +274,7 @@ public partial class PlayerController : Component
         }
 
         CheckFall();
+        MendDeadEnd(dt);
 
         float height = Math.Clamp(spineTransform.Position.Y + HeightOffset, 0f, rockHeight);
         curHeight = height;
@@ -341,6 +349,42 @@ public partial class PlayerController : Component
             ui.OpenEnd("Die");
         }
     }
+
+    /// <summary>
+    /// The way out of a dead end: a climber at rest with health left that neither grips nor stands and has no hand
+    /// ready could otherwise never grip nor jump again. After <see cref="DeadEndWait"/> s of that, the unbroken
+    /// hands become ready, so a reach with the stick grips and the jump that follows frees the body.
+    /// </summary>
+    private void MendDeadEnd(float dt)
+    {
+        bool handLeft = !leftHand.cracked || !rightHand.cracked;
+        bool stuck = !isFalling && health > 0f && handLeft && AirCheck() && !IsReady(leftHand) && !IsReady(rightHand)
+            && SpineSpeed < DeadEndRestSpeed;
+        if (!stuck)
+        {
+            deadEndTime = 0f;
+            return;
+        }
+
+        deadEndTime += dt;
+        if (deadEndTime < DeadEndWait)
+        {
+            return;
+        }
+
+        deadEndTime = 0f;
+        if (!leftHand.cracked)
+        {
+            ActivateLeftHand();
+        }
+
+        if (!rightHand.cracked)
+        {
+            ActivateRightHand();
+        }
+    }
+
+    private static bool IsReady(HandCollision hand) => hand.isActive && !hand.cracked;
 
     /// <summary>Shakes the camera sideways for a number of frames set by the intensity (0.01 a frame).</summary>
     public void DoShake(float intencity)

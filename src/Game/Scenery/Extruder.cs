@@ -48,7 +48,9 @@ public sealed class Extruder : Component
             solid = new GameObject(piece.Name + "_mesh") { Layer = RockLayer };
             solid.Transform.Position = piece.Transform.Position;
             solid.AddComponent<Rigidbody>().IsKinematic = true;
-            solid.AddComponent<MeshCollider>().Mesh = mesh;
+            var rock = solid.AddComponent<MeshCollider>();
+            rock.Solid = true;
+            rock.Mesh = mesh;
             var look = solid.AddComponent<MeshRenderer>();
             look.Mesh = RockFacets.Create(points, frontDistance, backDistance, StableSeed(piece.Name), color);
             look.Color = Color.White;
@@ -71,7 +73,9 @@ public sealed class Extruder : Component
             }
 
             runtime.DestroyComponent(outline);
-            AddComponent<MeshCollider>().Mesh = mesh;
+            var prism = AddComponent<MeshCollider>();
+            prism.Solid = true;
+            prism.Mesh = mesh;
             solid = piece;
         }
 

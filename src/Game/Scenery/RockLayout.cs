@@ -12,6 +12,13 @@ public static class RockLayout
 {
     public const int SchemaVersion = 1;
 
+    /// <summary>
+    /// Where the ground under the start lies (y of its top, metres): a climber standing there has its spine 1.12 m
+    /// above its soles, and the height meter reads the spine's y + 0.62, so it reads 0.00 m until the climb begins.
+    /// Every rock's layout puts its ground here and its start 1 m above it.
+    /// </summary>
+    public const float GroundTop = -1.75f;
+
     public const float DefaultFront = -5f;
 
     public const float DefaultBack = 5f;
@@ -86,12 +93,12 @@ public static class RockLayout
             Source = source,
             IsFallback = true,
             Height = height,
-            Start = new Vector2(-0.6f, 1.05f),
+            Start = new Vector2(-0.6f, GroundTop + 1f),
             Trophy = new Vector2(0.25f, height - 0.35f),
             Pieces =
             [
-                new RockPiece("Ground", [new(-4f, -1.5f), new(4f, -1.5f), new(4f, 0f), new(-4f, 0f)], new Color(112, 100, 88), DefaultFront, DefaultBack),
-                new RockPiece("Wall", [new(0.55f, 0f), new(4f, 0f), new(4f, height - 0.8f), new(0.55f, height - 0.8f)], DefaultStone, DefaultFront, DefaultBack),
+                new RockPiece("Ground", [new(-4f, GroundTop - 1.5f), new(4f, GroundTop - 1.5f), new(4f, GroundTop), new(-4f, GroundTop)], new Color(112, 100, 88), DefaultFront, DefaultBack),
+                new RockPiece("Wall", [new(0.55f, GroundTop), new(4f, GroundTop), new(4f, height - 0.8f), new(0.55f, height - 0.8f)], DefaultStone, DefaultFront, DefaultBack),
             ],
         };
     }

@@ -101,4 +101,29 @@ public class SpringJointTests
         runtime.Steps(10);
         Assert.True(body.Position.Y < 4.9f);
     }
+
+    [Fact]
+    public void A_hand_let_go_of_the_rock_it_held_collides_with_that_rock_again_at_once()
+    {
+        // the grip keeps the hand and the rock's body from colliding; once it goes, the rock must push at once
+        var runtime = PhysicsScene.Start();
+        var rock = PhysicsScene.Ground();
+        rock.AddComponent<Rigidbody>().IsKinematic = true;
+        var hand = PhysicsScene.Ball("LHand", new Vector2(0f, 0.06f), radius: 0.05f, mass: 0.23f);
+        var grip = hand.GameObject.AddComponent<SpringJoint>();
+        grip.ConnectedBody = rock.GetComponent<Rigidbody>();
+        grip.MaxDistance = 0.02f;
+        runtime.Steps(5);
+
+        runtime.DestroyComponent(grip);
+        hand.Velocity = new Vector2(0f, -0.5f); // the arm pushes it at the face
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 30; i++)
+        {
+            runtime.Steps(1);
+            lowest = MathF.Min(lowest, hand.Position.Y);
+        }
+
+        Assert.True(lowest > 0f, $"the hand sank to {lowest} m, into the rock");
+    }
 }

@@ -111,4 +111,18 @@ public class CameraAndCountTests
         w.Run(3);
         Assert.Same(timer, w.Player.timer.Text);
     }
+
+    public static TheoryData<string> Rocks => new() { "Rock1", "built-in wall" };
+
+    [Theory]
+    [MemberData(nameof(Rocks))]
+    public void AClimberStandingAtTheStart_ReadsNoHeight_AndEarnsNoCoins(string rock)
+    {
+        var data = rock == "Rock1" ? Cragfall.Game.Scenery.RockLayout.Load(Cragfall.Game.Scenery.RockLayout.PathFor(1)) : Cragfall.Game.Scenery.RockLayout.BuiltInWall(26.2f);
+        using var w = ClimbWorld.Start(() => Scenes.ClimbSceneBuilder.Build(data));
+        w.RunSeconds(3f);
+        Assert.Equal("0.00m", w.Player.meter.Text);
+        Assert.Equal(0f, w.Player.GetMaxHeight());
+        Assert.Equal(0, w.Player.CalculateCoins(false, false, w.Player.GetMaxHeight()));
+    }
 }

@@ -10,7 +10,7 @@ namespace Cragfall.Game.Tests.Climb;
 public class DeterminismTests
 {
     /// <summary>The state after the climb below; it changes with the physics on purpose only.</summary>
-    private const string Pinned = "080f90e35b1114d4";
+    private const string Pinned = "8ca6fb56ed58929d";
 
     private const int Seed = 7;
 

@@ -60,7 +60,7 @@ public class RockSceneryTests
 
         runtime.Frames(180);
 
-        Assert.InRange(climber.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.InRange(climber.Transform.Position.Y, RockLayout.GroundTop + 0.2f, RockLayout.GroundTop + 0.3f); // a ball of radius 0.25 on the ground
         Assert.InRange(climber.Transform.Position.X, rock.Start.X - 0.3f, rock.Start.X + 0.3f);
         Assert.Contains("Swimmer", watcher.Entered);
         Assert.InRange(swimmer.Transform.Position.Y, rock.Water[0].Zone.Bottom, rock.Water[0].Zone.Top);
@@ -81,7 +81,7 @@ public class RockSceneryTests
 
             Assert.True(rock.Data.IsFallback);
             Assert.NotEmpty(rock.Solids);
-            Assert.InRange(climber.Transform.Position.Y, 0.2f, 0.3f);
+            Assert.InRange(climber.Transform.Position.Y, RockLayout.GroundTop + 0.2f, RockLayout.GroundTop + 0.3f); // a ball of radius 0.25 on the ground
             Assert.Contains(lines, l => l.Contains("Rock9.json"));
         }
         finally

@@ -2,8 +2,9 @@ using System.Globalization;
 using Cragfall.Engine;
 using Cragfall.Game.Progress;
 using Cragfall.Game.Services;
+using Xunit;
 
-namespace Cragfall.Game.Tests.Progress;
+namespace Cragfall.Climbing;
 
 /// <summary>A fresh data folder, a captured log and a fixed culture for one test; all undone on dispose.</summary>
 public sealed class TempDataFolder : IDisposable

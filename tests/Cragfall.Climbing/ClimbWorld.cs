@@ -6,15 +6,15 @@ using Cragfall.Game.Advertising;
 using Cragfall.Game.Climb;
 using Cragfall.Game.Progress;
 using Cragfall.Game.Scenes;
-using Cragfall.Game.Tests.Progress;
+using Xunit;
 
-namespace Cragfall.Game.Tests.Climb;
+namespace Cragfall.Climbing;
 
 /// <summary>
 /// A climb scene running headless in fixed 1/60 s frames, with a finger on the stick: the finger goes through the
 /// window's pointer feed, as a mouse would, so the touch area, the knob and the climber see a player's input.
 /// </summary>
-internal sealed class ClimbWorld : IDisposable
+public sealed class ClimbWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
@@ -37,6 +37,9 @@ internal sealed class ClimbWorld : IDisposable
     public TempDataFolder Folder => folder;
 
     public static float Time => Engine.Time.ScaledTime;
+
+    /// <summary>Called after every frame that this world runs, for watchers that look at each frame of a climb.</summary>
+    public Action? FrameDone { get; set; }
 
     /// <summary>
     /// Builds a climb: the progress file first (changed as asked), then the scene with a loader for the climber.
@@ -155,6 +158,7 @@ internal sealed class ClimbWorld : IDisposable
         for (int i = 0; i < frames; i++)
         {
             Runtime.Current.Frame(Frame);
+            FrameDone?.Invoke();
         }
     }
 
@@ -172,6 +176,7 @@ internal sealed class ClimbWorld : IDisposable
             }
 
             Runtime.Current.Frame(Frame);
+            FrameDone?.Invoke();
         }
 
         return condition();

@@ -1,7 +1,7 @@
-namespace Cragfall.Game.Tests.Climb;
+namespace Cragfall.Climbing;
 
 /// <summary>The line a scripted player follows up the first rock: heights and the sideways target at each.</summary>
-internal static class Rock1Route
+public static class Rock1Route
 {
     public static readonly (float Y, float X)[] Line =
     {
