@@ -33,6 +33,10 @@ public sealed class Rigidbody : Component
     private float tiltY;
     private Vector3 syncedPosition;
     private Quaternion syncedRotation;
+
+    // the placement's changes when the synced pose was read: while they stay, the placement has not moved
+    private long syncedChanges = -1;
+    private int syncedHierarchy = -1;
     private bool hasMoveTarget;
     private Vector2 movePosition;
     private float moveRotation;
@@ -558,6 +562,8 @@ public sealed class Rigidbody : Component
         t.Rotation = PlaneRotation(tiltX, tiltY, currentRotation);
         syncedPosition = t.Position;
         syncedRotation = t.Rotation;
+        syncedChanges = t.ChangesAlongChain;
+        syncedHierarchy = Transform.HierarchyChanges;
     }
 
     /// <summary>
@@ -579,10 +585,17 @@ public sealed class Rigidbody : Component
     private void FollowTransform(bool force)
     {
         var t = Transform;
+        if (!force && t.ChangesAlongChain == syncedChanges && Transform.HierarchyChanges == syncedHierarchy)
+        {
+            return; // nothing moved it since: its world pose need not be worked out again
+        }
+
         var p = t.Position;
         var q = t.Rotation;
         if (!force && p == syncedPosition && q == syncedRotation)
         {
+            syncedChanges = t.ChangesAlongChain; // set again to the same pose
+            syncedHierarchy = Transform.HierarchyChanges;
             return;
         }
 
@@ -600,6 +613,8 @@ public sealed class Rigidbody : Component
         Teleport(new Vector2(p.X, p.Y), rotation);
         syncedPosition = p;
         syncedRotation = q;
+        syncedChanges = t.ChangesAlongChain;
+        syncedHierarchy = Transform.HierarchyChanges;
     }
 
     private void Teleport(Vector2 position, float degrees)
