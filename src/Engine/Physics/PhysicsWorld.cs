@@ -391,7 +391,7 @@ public sealed class PhysicsWorld : IDisposable
 
             joint.RemoveFromWorld();
             var obj = joint.GameObject;
-            Snapshot(obj);
+            Snapshot(obj, FrameCalls.JointBreak);
             foreach (var c in receivers)
             {
                 if (c.IsActiveAndEnabled)
@@ -430,7 +430,13 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         var info = new ColliderInfo(other.GameObject, other);
-        Snapshot(obj);
+        Snapshot(obj, kind switch
+        {
+            PhysicsEventKind.CollisionEnter => FrameCalls.CollisionEnter,
+            PhysicsEventKind.CollisionExit => FrameCalls.CollisionExit,
+            PhysicsEventKind.TriggerEnter => FrameCalls.TriggerEnter,
+            _ => FrameCalls.TriggerExit,
+        });
         foreach (var c in receivers)
         {
             if (!c.IsActiveAndEnabled)
@@ -459,13 +465,17 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private void Snapshot(GameObject obj)
+    /// <summary>The object's components that have the message of their own, in a list that handlers may change the object under.</summary>
+    private void Snapshot(GameObject obj, FrameCalls message)
     {
         receivers.Clear();
         var list = obj.Components;
         for (int i = 0; i < list.Count; i++)
         {
-            receivers.Add(list[i]);
+            if ((FrameCallsOf.Get(list[i].GetType()) & message) != 0)
+            {
+                receivers.Add(list[i]);
+            }
         }
     }
 
