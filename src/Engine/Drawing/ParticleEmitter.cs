@@ -45,7 +45,8 @@ public delegate bool ParticleGroundQuery(Vector3 from, Vector3 to, out ParticleC
 /// while the time scale is 0) and drawn as soft round dots facing the camera. The pool has a fixed size; when it
 /// is full, new particles are dropped. A particle that strikes the plane y = <see cref="CollisionPlaneY"/> or
 /// something that <see cref="GroundQuery"/> reports raises <see cref="ParticleHit"/> and dies, or bounces when
-/// <see cref="Bounce"/> is above 0.
+/// <see cref="Bounce"/> is above 0; one that bounces off too slowly to leave the spot lies there until it dies,
+/// rather than striking the same spot again every frame.
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
@@ -69,6 +70,9 @@ public sealed class ParticleEmitter : Component
         public float Lifetime;
         public float Size;
         public Color Color;
+
+        // a particle that bounced too weakly to leave what it struck lies there until it dies
+        public bool Resting;
     }
 
     /// <summary>Largest number of particles alive at once; changing it drops the living ones.</summary>
@@ -205,6 +209,8 @@ public sealed class ParticleEmitter : Component
         var gravity = new Vector3(0f, -Gravity * GravityModifier, 0f);
         float keep = Drag > 0f ? MathF.Max(0f, 1f - (Drag * dt)) : 1f;
         bool collides = CollisionPlaneY != null || GroundQuery != null;
+        float restSpeed = 2f * gravity.Length() * dt;
+        float restSpeedSquared = restSpeed * restSpeed;
         for (int i = 0; i < count; i++)
         {
             ref var q = ref pool[i];
@@ -212,6 +218,11 @@ public sealed class ParticleEmitter : Component
             if (q.Age >= q.Lifetime)
             {
                 Kill(i--);
+                continue;
+            }
+
+            if (q.Resting)
+            {
                 continue;
             }
 
@@ -225,6 +236,9 @@ public sealed class ParticleEmitter : Component
                 {
                     q.Position = contact.Intersection + (contact.Normal * 0.001f);
                     q.Velocity = Vector3.Reflect(q.Velocity, contact.Normal) * Bounce;
+
+                    // slower than gravity adds in two steps, it would only strike the same spot again next frame
+                    q.Resting = q.Velocity.LengthSquared() <= restSpeedSquared;
                 }
                 else
                 {
@@ -298,6 +312,7 @@ public sealed class ParticleEmitter : Component
         q.Size = MathF.Max(0f, p.Size ?? Draw(StartSize));
         q.Color = p.Color ?? (StartColorOther is { } other ? Color.Lerp(StartColor, other, Next()) : StartColor);
         q.Age = 0f;
+        q.Resting = false;
     }
 
     private (Vector3 Offset, Vector3 Direction) ShapePoint()

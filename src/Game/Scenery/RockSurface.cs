@@ -11,7 +11,7 @@ namespace Cragfall.Game.Scenery;
 /// </summary>
 public sealed class RockSurface
 {
-    private const float CellSize = 0.5f;
+    private const float CellSize = 0.25f;
     private const int MaxCellsPerSide = 512;
 
     // an edge goes into every cell its box touches, grown by this much, so that a strike the exact test accepts
@@ -21,6 +21,7 @@ public sealed class RockSurface
     private readonly Vector2[] from;
     private readonly Vector2[] to;
     private readonly Vector2 origin;
+    private readonly Vector2 corner;
     private readonly float cell;
     private readonly int columns;
     private readonly int rows;
@@ -61,6 +62,7 @@ public sealed class RockSurface
 
         origin = min - new Vector2(Margin);
         var size = max - min + new Vector2(2f * Margin);
+        corner = origin + size;
         cell = MathF.Max(CellSize, MathF.Max(size.X, size.Y) / MaxCellsPerSide);
         columns = Math.Max(1, (int)MathF.Ceiling(size.X / cell));
         rows = Math.Max(1, (int)MathF.Ceiling(size.Y / cell));
@@ -79,10 +81,14 @@ public sealed class RockSurface
         var r = new Vector2(end.X - start.X, end.Y - start.Y);
         float best = float.MaxValue;
         int hit = -1;
-        if (float.IsFinite(p.X + p.Y + r.X + r.Y))
+        var low = Vector2.Min(p, p + r);
+        var high = Vector2.Max(p, p + r);
+
+        // a step wholly beside the grid (a stone fallen past the rock) meets no edge
+        if (float.IsFinite(p.X + p.Y + r.X + r.Y) && high.X >= origin.X && high.Y >= origin.Y && low.X <= corner.X && low.Y <= corner.Y)
         {
-            var (c0, r0) = CellOf(Vector2.Min(p, p + r));
-            var (c1, r1) = CellOf(Vector2.Max(p, p + r));
+            var (c0, r0) = CellOf(low);
+            var (c1, r1) = CellOf(high);
             for (int row = r0; row <= r1; row++)
             {
                 for (int column = c0; column <= c1; column++)
@@ -131,7 +137,22 @@ public sealed class RockSurface
             return float.MaxValue;
         }
 
+        // most edges near a step miss it: tell that from the signs before paying for the two divisions
         var qp = q - p;
+        float tn = Cross(qp, s);
+        float un = Cross(qp, r);
+        if (denominator < 0f)
+        {
+            tn = -tn;
+            un = -un;
+        }
+
+        float d = MathF.Abs(denominator);
+        if (tn < 0f || un < 0f || tn > d || un > d)
+        {
+            return float.MaxValue;
+        }
+
         float t = Cross(qp, s) / denominator;
         float u = Cross(qp, r) / denominator;
         return t >= 0f && t <= 1f && u >= 0f && u <= 1f ? t : float.MaxValue;

@@ -89,6 +89,26 @@ public sealed class ParticleEmitterTests
     }
 
     [Fact]
+    public void A_bouncing_particle_that_can_no_longer_leave_the_floor_stops_striking_and_lies_there()
+    {
+        var e = MakeEmitter(Vector3.Zero);
+        e.CollisionPlaneY = 0f;
+        e.Bounce = 0.3f;
+        e.GravityModifier = 1f;
+        int hits = 0;
+        e.ParticleHit += (_, _) => hits++;
+        e.Emit(new EmitParams { Position = new Vector3(0f, 1f, 0f), Velocity = Vector3.Zero, Lifetime = 10f });
+        Runtime.Current.Frames(120, 1f / 60f);
+        int settled = hits;
+        Assert.InRange(settled, 2, 6); // a bounce or two it can be seen making, then rest
+        var lying = e.GetParticle(0).Position;
+        Runtime.Current.Frames(240, 1f / 60f);
+        Assert.Equal(settled, hits);
+        Assert.Equal(lying, e.GetParticle(0).Position);
+        Assert.InRange(lying.Y, 0f, 0.01f);
+    }
+
+    [Fact]
     public void A_ground_query_from_scene_code_decides_what_particles_strike()
     {
         var e = MakeEmitter(Vector3.Zero);
