@@ -9,7 +9,7 @@ internal static class Child
 
     public static ProcessStartInfo Dll(string dll, params string[] args)
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
+        var info = new ProcessStartInfo(Host())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -22,6 +22,16 @@ internal static class Child
         }
 
         return info;
+    }
+
+    /// <summary>
+    /// The dotnet host that runs this program; under `dotnet run` this program is started through its own
+    /// launcher instead, which would take the dll to start as its first argument.
+    /// </summary>
+    private static string Host()
+    {
+        string? path = Environment.ProcessPath;
+        return path != null && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
     }
 
     /// <summary>
