@@ -12,9 +12,14 @@ public static class AudioSystem
     private const int MaxPlaying = 32;
     private const int VoicesPerClip = 4;
 
+    // sounds of the named banks made by then go to the device a few a frame, so that no frame waits long for them
+    private const int UploadsPerFrame = 2;
+
     private static readonly Playback[] playing = new Playback[MaxPlaying];
     private static readonly List<ClipSounds> uploaded = new();
     private static readonly List<SoundBank> preloaded = new();
+    private static readonly Queue<AudioClip> waiting = new();
+    private static CancellationTokenSource? making;
     private static long serial;
 
     public static bool HasDevice { get; private set; }
@@ -46,13 +51,14 @@ public static class AudioSystem
 
         foreach (var bank in preloaded)
         {
-            UploadAll(bank);
+            MakeInBackground(bank);
         }
     }
 
     /// <summary>
-    /// Names a bank whose sounds go to the device as soon as it opens, so that no first play waits for them to
-    /// be made. Without a device (headless) nothing is made here: a family is made when something asks for it.
+    /// Names a bank whose sounds are made on a background thread once the device opens and go to it a few a
+    /// frame, so that neither the first frame nor a first play waits for them (a clip played before its turn is
+    /// made and sent at once). Without a device (headless) nothing is made here: a clip is made when played.
     /// </summary>
     public static void Preload(SoundBank bank)
     {
@@ -64,21 +70,69 @@ public static class AudioSystem
         preloaded.Add(bank);
         if (HasDevice)
         {
-            UploadAll(bank);
+            MakeInBackground(bank);
         }
     }
 
-    private static void UploadAll(SoundBank bank)
+    private static void MakeInBackground(SoundBank bank)
     {
-        foreach (var family in bank.MakeAll())
+        var clips = bank.Names.SelectMany(bank.Clips).Where(c => c.Device == null).ToArray();
+        foreach (var clip in clips)
         {
-            foreach (var clip in family.Clips)
+            waiting.Enqueue(clip);
+        }
+
+        making ??= new CancellationTokenSource();
+        var stop = making.Token;
+        var thread = new Thread(() => Make(clips, stop)) { IsBackground = true, Name = "Sounds", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
+    }
+
+    /// <summary>Synthesises the clips in the order they wait to be sent, off the game's thread.</summary>
+    private static void Make(AudioClip[] clips, CancellationToken stop)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            foreach (var clip in clips)
             {
-                if (clip.Device == null)
+                if (stop.IsCancellationRequested)
                 {
-                    Upload(clip);
+                    return;
                 }
+
+                _ = clip.Samples;
             }
+
+            Log.Info($"Sounds made in {clock.Elapsed.TotalSeconds:0.000} s.");
+        }
+        catch (Exception e)
+        {
+            // a clip whose recipe fails is made (and fails) again when it is played
+            Log.Warning($"Sounds could not be made ahead ({e.Message}); each is made when first played.");
+        }
+    }
+
+    /// <summary>Sends the next waiting clips whose samples are made; a clip not made yet holds back those after it.</summary>
+    private static void UploadWaiting()
+    {
+        int sent = 0;
+        while (sent < UploadsPerFrame && waiting.TryPeek(out var clip))
+        {
+            if (clip.Device != null)
+            {
+                waiting.Dequeue(); // played, and so sent, before its turn
+                continue;
+            }
+
+            if (!clip.IsMade)
+            {
+                return;
+            }
+
+            waiting.Dequeue();
+            Upload(clip);
+            sent++;
         }
     }
 
@@ -88,6 +142,11 @@ public static class AudioSystem
         if (!HasDevice)
         {
             return;
+        }
+
+        if (waiting.Count > 0)
+        {
+            UploadWaiting();
         }
 
         for (int i = 0; i < playing.Length; i++)
@@ -130,6 +189,10 @@ public static class AudioSystem
         }
 
         StopEverything();
+        making?.Cancel();
+        making?.Dispose();
+        making = null;
+        waiting.Clear();
         foreach (var sounds in uploaded)
         {
             sounds.Unload();

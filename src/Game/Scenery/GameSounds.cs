@@ -6,7 +6,8 @@ namespace Cragfall.Game.Scenery;
 /// <summary>
 /// Every sound of the game, as families of variations made by the engine's synthesiser. A family is made the
 /// first time it is asked for (a fraction of a second for all of them) and kept for the whole program; the
-/// window sends them all to the sound device at start-up. Each family has at least three variations, also
+/// window makes them all in the background after it opens and sends them to the sound device over its first
+/// frames. Each family has at least three variations, also
 /// where the game plays only one clip (click, win, ambient, ...): those take element 0 or pick one.
 /// </summary>
 public static class GameSounds

@@ -23,7 +23,7 @@ public static class GameStart
     {
         // each scene reads the progress file anew, so the last scene's saves are on disk before the next one is built
         runtime.Scenes.Switching += static _ => XML.Flush();
-        AudioSystem.Preload(GameSounds.Bank); // made and sent to the device when the window opens its sound
+        AudioSystem.Preload(GameSounds.Bank); // made in the background and sent to the device over the window's first frames
 
         // the desktop has no ad network: ours shows the game's own ads
         runtime.Services.Set<IAdNetwork>(new LocalAdNetwork());
