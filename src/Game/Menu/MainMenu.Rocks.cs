@@ -19,6 +19,9 @@ public sealed partial class MainMenu
 
     /// <summary>The rocks' pictures by id; an entry stays empty where no picture could be drawn (no GPU).</summary>
     public Picture?[] rocksIcons = new Picture?[DefaultProgress.RockCount];
+
+    /// <summary>The cards' pictures while some are still to be drawn; null once all are (or with no GPU).</summary>
+    public MenuPictures? pictures;
     [Wired] public GameObject rocksItem = null!;
     [Wired] public Transform rocksContent = null!;
     [Wired] public GameObject rocksLeft = null!;

@@ -7,10 +7,12 @@ using Cragfall.Game.Scenery;
 namespace Cragfall.Game.Menu;
 
 /// <summary>
-/// Draws the cards' pictures once when the menu starts: each climber in its own look, standing, and each rock from
-/// its own layout, as the climb shows them. A picture camera renders them one by one into a target and they are
-/// read back; with no GPU (the headless run) nothing is drawn and the cards show without pictures. The pictures
-/// are drawn at the first menu start of the program and kept, since neither the looks nor the layouts change.
+/// Draws the cards' pictures when the menu starts: each climber in its own look, standing, and each rock from its
+/// own layout, as the climb shows them. A picture camera renders them into a target and they are read back, one a
+/// frame from the menu's second frame on, so that its first frame does not wait for all of them; a card shown
+/// before they are done has the rest drawn at once. With no GPU (the headless run) nothing is drawn and the cards
+/// show without pictures. The pictures are drawn at the first menu start of the program and kept, since neither
+/// the looks nor the layouts change.
 /// </summary>
 public sealed class MenuPictures : Component
 {
@@ -22,7 +24,7 @@ public sealed class MenuPictures : Component
 
     [Wired] public MainMenu mm = null!;
 
-    /// <summary>The showcase body: it stands for each climber in turn before its first frame, then gets its own look back.</summary>
+    /// <summary>The showcase body: it stands for each climber in turn for its picture, then gets its own look back.</summary>
     [Wired] public ClimberSkin skin = null!;
     public ClimberLook[] looks = ClimberLook.All;
 
@@ -32,6 +34,17 @@ public sealed class MenuPictures : Component
     // the pictures of the first menu start, for every later one
     private static Picture?[]? keptClimbers;
     private static Picture?[]? keptRocks;
+
+    private RenderTexture? target;
+    private GameObject? cameraObject;
+    private Camera? camera;
+    private Transform? pelvis;
+    private int next; // pictures drawn: the climbers', then the rocks'
+    private bool firstFrame;
+
+    private int ClimberCount => Math.Min(mm.peopleIcons.Length, looks.Length);
+
+    private int PictureCount => ClimberCount + mm.rocksIcons.Length;
 
     public override void Start()
     {
@@ -47,59 +60,118 @@ public sealed class MenuPictures : Component
             return;
         }
 
-        using var target = new RenderTexture(Width, Height);
-        var cameraObject = new GameObject("Picture camera");
-        var camera = cameraObject.AddComponent<Camera>();
+        target = new RenderTexture(Width, Height);
+        cameraObject = new GameObject("Picture camera");
+        camera = cameraObject.AddComponent<Camera>();
         camera.Enabled = false; // drawn only when asked
         camera.TargetTexture = target;
         camera.CullingMask = 1 << StudioLayer;
+        pelvis = skin.bones.FirstOrDefault(b => b.Part == BodyCollision.BodyPart.Pelvis).Bone;
+        if (pelvis == null)
+        {
+            Log.Warning("The showcase body has no pelvis; the climber cards show no pictures.");
+            next = ClimberCount;
+        }
+
+        mm.pictures = this;
+        firstFrame = true;
+    }
+
+    public override void Update()
+    {
+        if (firstFrame)
+        {
+            firstFrame = false;
+            return;
+        }
+
+        if (camera != null)
+        {
+            DrawNext(camera);
+        }
+    }
+
+    public override void OnDestroy() => Finish();
+
+    /// <summary>Draws every picture not drawn yet, now (a card is about to show its picture).</summary>
+    public void DrawRest()
+    {
+        while (camera != null)
+        {
+            DrawNext(camera);
+        }
+    }
+
+    private void DrawNext(Camera camera)
+    {
+        bool drawn = false;
         try
         {
-            DrawClimbers(camera);
-            DrawRocks(camera);
-            keptClimbers = (Picture?[])mm.peopleIcons.Clone();
-            keptRocks = (Picture?[])mm.rocksIcons.Clone();
+            if (next < ClimberCount)
+            {
+                DrawClimber(camera, next);
+            }
+            else if (next < PictureCount)
+            {
+                DrawRock(camera, next - ClimberCount);
+            }
+
+            next++;
+            drawn = true;
         }
         finally
         {
-            GameObject.DestroyImmediate(cameraObject);
-            if ((uint)showcaseLook < (uint)looks.Length)
+            if (drawn && next >= PictureCount)
             {
-                skin.Apply(looks[showcaseLook]);
+                keptClimbers = (Picture?[])mm.peopleIcons.Clone();
+                keptRocks = (Picture?[])mm.rocksIcons.Clone();
+            }
+
+            if (!drawn || next >= PictureCount)
+            {
+                Finish(); // a picture that failed stops the drawing; the next menu start tries again
+            }
+            else if (next <= ClimberCount && (uint)showcaseLook < (uint)looks.Length)
+            {
+                skin.Apply(looks[showcaseLook]); // between pictures the showcase wears its own look
             }
         }
     }
 
-    private void DrawClimbers(Camera camera)
+    private void Finish()
     {
-        // full figure from the front, a little from the side and above; the climb shows the climber's back, so its
-        // sun is turned round for these pictures
-        var pelvis = skin.bones.FirstOrDefault(b => b.Part == BodyCollision.BodyPart.Pelvis).Bone;
-        if (pelvis == null)
+        if (cameraObject == null)
         {
-            Log.Warning("The showcase body has no pelvis; the climber cards show no pictures.");
             return;
         }
 
-        var centre = pelvis.Position + new Vector3(0f, -0.1f, 0f);
+        GameObject.DestroyImmediate(cameraObject);
+        cameraObject = null;
+        camera = null;
+        target?.Dispose();
+        target = null;
+        if (mm.pictures == this)
+        {
+            mm.pictures = null;
+        }
+
+        if ((uint)showcaseLook < (uint)looks.Length)
+        {
+            skin.Apply(looks[showcaseLook]);
+        }
+    }
+
+    private void DrawClimber(Camera camera, int id)
+    {
+        // full figure from the front, a little from the side and above; the climb shows the climber's back, so its
+        // sun is turned round for these pictures
+        var centre = pelvis!.Position + new Vector3(0f, -0.1f, 0f);
         camera.Orthographic = false;
         camera.FieldOfView = 28f;
         Aim(camera, centre + new Vector3(-0.9f, 0.35f, 4.1f), centre);
         var sun = Lighting.Direction;
         Lighting.Direction = new Vector3(-0.35f, 0.8f, 0.5f);
         try
-        {
-            DrawLooks(camera);
-        }
-        finally
-        {
-            Lighting.Direction = sun;
-        }
-    }
-
-    private void DrawLooks(Camera camera)
-    {
-        for (int id = 0; id < mm.peopleIcons.Length && id < looks.Length; id++)
         {
             var look = looks[id];
             camera.Sky = new SkyGradient(Color.Lerp(look.Accent, Color.White, 0.55f), Color.Lerp(look.Shirt, new Color(24, 28, 36), 0.55f));
@@ -115,19 +187,20 @@ public sealed class MenuPictures : Component
             camera.Render();
             mm.peopleIcons[id] = camera.TargetTexture!.ReadPixels();
         }
+        finally
+        {
+            Lighting.Direction = sun;
+        }
     }
 
-    private void DrawRocks(Camera camera)
+    private void DrawRock(Camera camera, int id)
     {
         camera.Orthographic = true;
-        for (int id = 0; id < mm.rocksIcons.Length; id++)
-        {
-            var data = RockStudio.Layout(id);
-            var stage = RockStudio.Stage(data, camera, StudioLayer);
-            camera.Render();
-            mm.rocksIcons[id] = camera.TargetTexture!.ReadPixels();
-            GameObject.DestroyImmediate(stage);
-        }
+        var data = RockStudio.Layout(id);
+        var stage = RockStudio.Stage(data, camera, StudioLayer);
+        camera.Render();
+        mm.rocksIcons[id] = camera.TargetTexture!.ReadPixels();
+        GameObject.DestroyImmediate(stage);
     }
 
     /// <summary>Places the camera and turns its forward axis (+z) towards a point.</summary>

@@ -77,6 +77,7 @@ public sealed class PeopleItem : Component
     {
         var p = Record;
         peopleName.Text = Locale.GetDescription("peopleName" + peopleID).ToUpper(Locale.Culture(Locale.currentLanguage));
+        mm.pictures?.DrawRest();
         var picture = (uint)peopleID < (uint)mm.peopleIcons.Length ? mm.peopleIcons[peopleID] : null;
         icon.Picture = picture;
         icon.Enabled = picture != null;

@@ -40,6 +40,7 @@ public sealed class RockItem : Component
     {
         var r = Record;
         rockName.Text = Locale.GetDescription("rockName" + rockID).ToUpper(Locale.Culture(Locale.currentLanguage));
+        mm.pictures?.DrawRest();
         var picture = (uint)rockID < (uint)mm.rocksIcons.Length ? mm.rocksIcons[rockID] : null;
         icon.Picture = picture;
         icon.Enabled = picture != null;
