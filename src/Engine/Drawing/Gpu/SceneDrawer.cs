@@ -162,8 +162,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private void RenderCamera(Camera cam, RenderTexture2D destination, int width, int height)
     {
-        // edges are smoothed up to about 800 × 1400, where they show steps most; larger pictures have pixels small enough
-        bool smooth = (long)width * height <= 1_100_000;
         var (a, b) = work.Get(width, height, frame);
 
         Raylib.BeginTextureMode(a);
@@ -196,10 +194,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         // the edges are smoothed first, then each filter in turn; the last pass draws into the destination
-        int first = smooth ? -1 : 0;
         var source = a;
         var spare = b;
-        for (int pass = first; pass + 1 < activeFilters.Count; pass++)
+        for (int pass = -1; pass + 1 < activeFilters.Count; pass++)
         {
             Raylib.BeginTextureMode(spare);
             Raylib.ClearBackground(Transparent);
@@ -210,7 +207,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         Raylib.BeginTextureMode(destination);
         int last = activeFilters.Count - 1;
-        Compose(source, last >= first ? Pass(last, source, width, height) : null, width, height);
+        Compose(source, Pass(last, source, width, height), width, height);
         Raylib.EndTextureMode();
     }
 
