@@ -29,6 +29,14 @@ internal static class ParticleProbe
         var strikes = player.stonesEmitter.GetComponent<Game.Scenery.ParticlesCollision>();
         player.stonesEmitter.MaxParticles = Particles;
         player.dustEmitter.MaxParticles = Particles;
+        // both run until the JIT has put its optimised code in place: a figure taken before would swing by three
+        for (int warm = 0; warm < 3; warm++)
+        {
+            PerParticle(player.stonesEmitter, strikes);
+            PerParticle(player.dustEmitter, null);
+            Thread.Sleep(200);
+        }
+
         double stone = double.MaxValue, dust = double.MaxValue;
         for (int round = 0; round < 3; round++)
         {
