@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Cragfall.Engine.Audio;
+using Cragfall.Game.Scenery;
 
 namespace Cragfall.Bench;
 
@@ -8,5 +8,5 @@ namespace Cragfall.Bench;
 public class SoundBankBench
 {
     [Benchmark]
-    public int GenerateAllSounds() => SoundBank.Generate().Count;
+    public int GenerateAllSounds() => GameSounds.Bank.Generate().Count;
 }

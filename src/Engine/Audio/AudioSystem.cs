@@ -14,6 +14,7 @@ public static class AudioSystem
 
     private static readonly Playback[] playing = new Playback[MaxPlaying];
     private static readonly List<ClipSounds> uploaded = new();
+    private static readonly List<SoundBank> preloaded = new();
     private static long serial;
 
     public static bool HasDevice { get; private set; }
@@ -43,11 +44,40 @@ public static class AudioSystem
             return;
         }
 
-        foreach (var family in SoundBank.Families)
+        foreach (var bank in preloaded)
+        {
+            UploadAll(bank);
+        }
+    }
+
+    /// <summary>
+    /// Names a bank whose sounds go to the device as soon as it opens, so that no first play waits for them to
+    /// be made. Without a device (headless) nothing is made here: a family is made when something asks for it.
+    /// </summary>
+    public static void Preload(SoundBank bank)
+    {
+        if (preloaded.Contains(bank))
+        {
+            return;
+        }
+
+        preloaded.Add(bank);
+        if (HasDevice)
+        {
+            UploadAll(bank);
+        }
+    }
+
+    private static void UploadAll(SoundBank bank)
+    {
+        foreach (var family in bank.MakeAll())
         {
             foreach (var clip in family.Clips)
             {
-                Upload(clip);
+                if (clip.Device == null)
+                {
+                    Upload(clip);
+                }
             }
         }
     }

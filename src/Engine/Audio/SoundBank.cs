@@ -1,179 +1,104 @@
 using System.Diagnostics;
-using Cragfall.Engine.Audio.Synthesis;
 
 namespace Cragfall.Engine.Audio;
 
 /// <summary>A named group of variations of one sound.</summary>
 public sealed record SoundFamily(string Name, AudioClip[] Clips);
 
+/// <summary>How to make a family: its name, how many variations, and the synthesis of one variation from its seed.</summary>
+public sealed record SoundRecipe(string Name, int Count, Func<int, float[]> Make);
+
 /// <summary>
-/// Every sound of the game, synthesised once on first use (a fraction of a second) and kept for the whole
-/// program. Each family is an array of at least three variations, also where the game plays only one clip
-/// (click, win, ambient, ...): those take element 0 or pick one. The same variation sounds the same on every
-/// start, and making the sounds never draws from the game's random numbers.
+/// A set of sound families made from recipes: a family is synthesised when it is first asked for, once, and kept
+/// for as long as the bank lives. Variation v of the family in place r gets the seed r × 1200 + v, so the same
+/// variation sounds the same on every start, and making sounds never draws from the game's random numbers.
 /// </summary>
-public static class SoundBank
+public sealed class SoundBank
 {
-    private static readonly IReadOnlyList<SoundFamily> families;
+    private const int SeedsPerFamily = 1200;
 
-    static SoundBank()
+    private readonly SoundRecipe[] recipes;
+    private readonly Lazy<AudioClip[]>[] families;
+    private readonly int sampleRate;
+
+    public SoundBank(IReadOnlyList<SoundRecipe> recipes, int sampleRate = Synthesis.Dsp.Rate)
     {
-        var clock = Stopwatch.StartNew();
-        families = Generate();
-        Log.Info($"Sounds made in {clock.Elapsed.TotalSeconds:0.000} s.");
-        Footsteps = Get(nameof(Footsteps));
-        Jumps = Get(nameof(Jumps));
-        JumpsW = Get(nameof(JumpsW));
-        JumpsZ = Get(nameof(JumpsZ));
-        HitVoices = Get(nameof(HitVoices));
-        HitVoicesW = Get(nameof(HitVoicesW));
-        HitVoicesZ = Get(nameof(HitVoicesZ));
-        FallVoices = Get(nameof(FallVoices));
-        FallVoicesW = Get(nameof(FallVoicesW));
-        FallVoicesZ = Get(nameof(FallVoicesZ));
-        BodyFalls = Get(nameof(BodyFalls));
-        BoneCracks = Get(nameof(BoneCracks));
-        DroppedStones = Get(nameof(DroppedStones));
-        WaterIn = Get(nameof(WaterIn));
-        WaterOut = Get(nameof(WaterOut));
-        Click = Get(nameof(Click));
-        Swipe = Get(nameof(Swipe));
-        Bing = Get(nameof(Bing));
-        Finish = Get(nameof(Finish));
-        Coins = Get(nameof(Coins));
-        Win = Get(nameof(Win));
-        Lose = Get(nameof(Lose));
-        Die = Get(nameof(Die));
-        Shutter = Get(nameof(Shutter));
-        Ambient = Get(nameof(Ambient));
-    }
-
-    /// <summary>Hand or foot touching rock.</summary>
-    public static AudioClip[] Footsteps { get; }
-
-    /// <summary>Jump cries of the plain voice (a man).</summary>
-    public static AudioClip[] Jumps { get; }
-
-    /// <summary>Jump cries of the W voice (a woman).</summary>
-    public static AudioClip[] JumpsW { get; }
-
-    /// <summary>Jump cries of the Z voice (gruff, half-mechanical).</summary>
-    public static AudioClip[] JumpsZ { get; }
-
-    public static AudioClip[] HitVoices { get; }
-
-    public static AudioClip[] HitVoicesW { get; }
-
-    public static AudioClip[] HitVoicesZ { get; }
-
-    /// <summary>Screams at the start of a fall.</summary>
-    public static AudioClip[] FallVoices { get; }
-
-    public static AudioClip[] FallVoicesW { get; }
-
-    public static AudioClip[] FallVoicesZ { get; }
-
-    /// <summary>The body hitting rock.</summary>
-    public static AudioClip[] BodyFalls { get; }
-
-    public static AudioClip[] BoneCracks { get; }
-
-    /// <summary>Small stones clattering down.</summary>
-    public static AudioClip[] DroppedStones { get; }
-
-    public static AudioClip[] WaterIn { get; }
-
-    public static AudioClip[] WaterOut { get; }
-
-    public static AudioClip[] Click { get; }
-
-    public static AudioClip[] Swipe { get; }
-
-    /// <summary>A single chime for screen animations.</summary>
-    public static AudioClip[] Bing { get; }
-
-    /// <summary>A short flourish for the end of screen animations.</summary>
-    public static AudioClip[] Finish { get; }
-
-    public static AudioClip[] Coins { get; }
-
-    public static AudioClip[] Win { get; }
-
-    public static AudioClip[] Lose { get; }
-
-    public static AudioClip[] Die { get; }
-
-    /// <summary>Camera shutter for the result picture.</summary>
-    public static AudioClip[] Shutter { get; }
-
-    /// <summary>Seamless wind-and-nature loops, several seconds long; play with looping on.</summary>
-    public static AudioClip[] Ambient { get; }
-
-    /// <summary>Every family, in a fixed order.</summary>
-    public static IReadOnlyList<SoundFamily> Families => families;
-
-    /// <summary>Makes sure the sounds exist (call at start-up so the first play does not wait).</summary>
-    public static void Warm() => _ = families.Count;
-
-    /// <summary>Synthesises every family afresh (the bank does this once; benchmarks call it directly).</summary>
-    public static IReadOnlyList<SoundFamily> Generate()
-    {
-        var recipes = new (string Name, int Count, Func<int, float[]> Make)[]
+        this.recipes = recipes.ToArray();
+        this.sampleRate = sampleRate;
+        families = new Lazy<AudioClip[]>[this.recipes.Length];
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (int r = 0; r < this.recipes.Length; r++)
         {
-            (nameof(Footsteps), 4, ImpactSynth.Footstep),
-            (nameof(Jumps), VoiceSynth.JumpCount, s => VoiceSynth.Jump(Voice.Plain, s)),
-            (nameof(JumpsW), VoiceSynth.JumpCount, s => VoiceSynth.Jump(Voice.W, s)),
-            (nameof(JumpsZ), VoiceSynth.JumpCount, s => VoiceSynth.Jump(Voice.Z, s)),
-            (nameof(HitVoices), VoiceSynth.HitCount, s => VoiceSynth.Hit(Voice.Plain, s)),
-            (nameof(HitVoicesW), VoiceSynth.HitCount, s => VoiceSynth.Hit(Voice.W, s)),
-            (nameof(HitVoicesZ), VoiceSynth.HitCount, s => VoiceSynth.Hit(Voice.Z, s)),
-            (nameof(FallVoices), VoiceSynth.FallCount, s => VoiceSynth.Fall(Voice.Plain, s)),
-            (nameof(FallVoicesW), VoiceSynth.FallCount, s => VoiceSynth.Fall(Voice.W, s)),
-            (nameof(FallVoicesZ), VoiceSynth.FallCount, s => VoiceSynth.Fall(Voice.Z, s)),
-            (nameof(BodyFalls), 4, ImpactSynth.BodyFall),
-            (nameof(BoneCracks), 3, ImpactSynth.BoneCrack),
-            (nameof(DroppedStones), 4, ImpactSynth.DroppedStones),
-            (nameof(WaterIn), 3, WaterSynth.WaterIn),
-            (nameof(WaterOut), 3, WaterSynth.WaterOut),
-            (nameof(Click), 3, ImpactSynth.Click),
-            (nameof(Swipe), 3, ToneSynth.Swipe),
-            (nameof(Bing), 3, ToneSynth.Bing),
-            (nameof(Finish), 3, ToneSynth.Finish),
-            (nameof(Coins), 3, ToneSynth.Coins),
-            (nameof(Win), 3, ToneSynth.Win),
-            (nameof(Lose), 3, ToneSynth.Lose),
-            (nameof(Die), 3, ToneSynth.Die),
-            (nameof(Shutter), 3, ImpactSynth.Shutter),
-            (nameof(Ambient), 3, AmbientSynth.Wind),
-        };
-
-        var result = new SoundFamily[recipes.Length];
-        Parallel.For(0, recipes.Length, r =>
-        {
-            var (name, count, make) = recipes[r];
-            var clips = new AudioClip[count];
-            for (int v = 0; v < count; v++)
+            var recipe = this.recipes[r];
+            if (recipe.Count < 1 || !names.Add(recipe.Name))
             {
-                // the variation index is the seed's remainder; the rest spreads families apart
-                int seed = (r * 1200) + v;
-                clips[v] = new AudioClip($"{name} {v + 1}", make(seed), Dsp.Rate);
+                throw new ArgumentException($"Sound family '{recipe.Name}' needs a name of its own and at least one variation.", nameof(recipes));
             }
 
-            result[r] = new SoundFamily(name, clips);
-        });
+            int place = r;
+            families[r] = new Lazy<AudioClip[]>(() => Make(place), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+    }
+
+    /// <summary>The family's names, in the bank's order.</summary>
+    public IEnumerable<string> Names => recipes.Select(r => r.Name);
+
+    /// <summary>The clips of a family, made now if this is the first time it is asked for.</summary>
+    public AudioClip[] Clips(string name) => families[PlaceOf(name)].Value;
+
+    /// <summary>Whether a family has been made yet.</summary>
+    public bool IsMade(string name) => families[PlaceOf(name)].IsValueCreated;
+
+    /// <summary>Makes every family not made yet, side by side on the thread pool, and gives all of them in order.</summary>
+    public IReadOnlyList<SoundFamily> MakeAll()
+    {
+        var clock = Stopwatch.StartNew();
+        int before = families.Count(f => f.IsValueCreated);
+        Parallel.For(0, families.Length, r => _ = families[r].Value);
+        if (before < families.Length)
+        {
+            Log.Info($"Sounds made in {clock.Elapsed.TotalSeconds:0.000} s.");
+        }
+
+        var all = new SoundFamily[recipes.Length];
+        for (int r = 0; r < all.Length; r++)
+        {
+            all[r] = new SoundFamily(recipes[r].Name, families[r].Value);
+        }
+
+        return all;
+    }
+
+    /// <summary>Synthesises every family afresh, keeping nothing (benchmarks and tests of the recipes).</summary>
+    public IReadOnlyList<SoundFamily> Generate()
+    {
+        var result = new SoundFamily[recipes.Length];
+        Parallel.For(0, recipes.Length, r => result[r] = new SoundFamily(recipes[r].Name, Make(r)));
         return result;
     }
 
-    private static AudioClip[] Get(string name)
+    private AudioClip[] Make(int place)
     {
-        foreach (var f in families)
+        var recipe = recipes[place];
+        var clips = new AudioClip[recipe.Count];
+        for (int v = 0; v < clips.Length; v++)
         {
-            if (f.Name == name)
+            clips[v] = new AudioClip($"{recipe.Name} {v + 1}", recipe.Make((place * SeedsPerFamily) + v), sampleRate);
+        }
+
+        return clips;
+    }
+
+    private int PlaceOf(string name)
+    {
+        for (int r = 0; r < recipes.Length; r++)
+        {
+            if (recipes[r].Name == name)
             {
-                return f.Clips;
+                return r;
             }
         }
 
-        throw new InvalidOperationException($"No sound family '{name}'.");
+        throw new ArgumentException($"No sound family '{name}'.", nameof(name));
     }
 }

@@ -2,6 +2,7 @@ using Cragfall.Engine;
 using Cragfall.Engine.Audio;
 using Cragfall.Game.Climb;
 using Cragfall.Game.Progress;
+using Cragfall.Game.Scenery;
 
 namespace Cragfall.Game.Scenes;
 
@@ -45,8 +46,8 @@ public static partial class ClimbSceneBuilder
             contact.player = scene.Player;
             contact.sound = pool.Volume.AddComponent<AudioSource>();
             contact.sound.Mixer = AudioMixer.Effects;
-            contact.waterIn = First(SoundBank.WaterIn);
-            contact.waterOut = First(SoundBank.WaterOut);
+            contact.waterIn = First(GameSounds.WaterIn);
+            contact.waterOut = First(GameSounds.WaterOut);
             contact.splash = pool.Splash;
             water.Add(contact);
         }

@@ -5,6 +5,7 @@ using Cragfall.Engine.Physics;
 using Cragfall.Game.Climb;
 using Cragfall.Game.ClimbScreens;
 using Cragfall.Game.Progress;
+using Cragfall.Game.Scenery;
 
 namespace Cragfall.Game.Scenes;
 
@@ -79,19 +80,19 @@ public static partial class ClimbSceneBuilder
         player.sound = Source(climber, "Sound");
         player.hitsound = Source(climber, "Hit sound");
         player.fallsound = Source(climber, "Fall sound");
-        player.footsteps = SoundBank.Footsteps;
-        player.jumps = SoundBank.Jumps;
-        player.jumpsW = SoundBank.JumpsW;
-        player.jumpsZ = SoundBank.JumpsZ;
-        player.hitvoices = SoundBank.HitVoices;
-        player.hitvoicesW = SoundBank.HitVoicesW;
-        player.hitvoicesZ = SoundBank.HitVoicesZ;
-        player.fallvoices = SoundBank.FallVoices;
-        player.fallvoicesW = SoundBank.FallVoicesW;
-        player.fallvoicesZ = SoundBank.FallVoicesZ;
-        player.bodyfalls = SoundBank.BodyFalls;
-        player.bonescracks = SoundBank.BoneCracks;
-        player.droppedstones = SoundBank.DroppedStones;
+        player.footsteps = GameSounds.Footsteps;
+        player.jumps = GameSounds.Jumps;
+        player.jumpsW = GameSounds.JumpsW;
+        player.jumpsZ = GameSounds.JumpsZ;
+        player.hitvoices = GameSounds.HitVoices;
+        player.hitvoicesW = GameSounds.HitVoicesW;
+        player.hitvoicesZ = GameSounds.HitVoicesZ;
+        player.fallvoices = GameSounds.FallVoices;
+        player.fallvoicesW = GameSounds.FallVoicesW;
+        player.fallvoicesZ = GameSounds.FallVoicesZ;
+        player.bodyfalls = GameSounds.BodyFalls;
+        player.bonescracks = GameSounds.BoneCracks;
+        player.droppedstones = GameSounds.DroppedStones;
 
         player.dustEmitter = Dust();
         player.stonesEmitter = Stones();

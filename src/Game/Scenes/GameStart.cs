@@ -1,6 +1,8 @@
 using Cragfall.Engine;
+using Cragfall.Engine.Audio;
 using Cragfall.Game.Localisation;
 using Cragfall.Game.Progress;
+using Cragfall.Game.Scenery;
 using Cragfall.Game.Scenes;
 
 namespace Cragfall.Game;
@@ -16,6 +18,7 @@ public static class GameStart
     /// <summary>Registers every scene of the game with the runtime. The command line is passed for options of the game's own.</summary>
     public static void Register(Runtime runtime, string[]? args)
     {
+        AudioSystem.Preload(GameSounds.Bank); // made and sent to the device when the window opens its sound
         ClimbSceneBuilder.Register(runtime);
     }
 

@@ -43,7 +43,7 @@ public sealed class AudioMixerTests
     {
         var rt = Runtime.Start(headless: true, seed: 1);
         var ambient = Source(AudioMixer.Ambient, 0.8f);
-        ambient.Clip = SoundBank.Ambient[0];
+        ambient.Clip = new AudioClip("loop", new float[22050], 22050);
         ambient.Loop = true;
         ambient.Play();
         rt.Frames(10);

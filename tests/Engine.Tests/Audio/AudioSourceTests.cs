@@ -55,7 +55,7 @@ public sealed class AudioSourceTests
         source.Loop = true;
 
         source.Play();
-        source.PlayOneShot(SoundBank.Win[0]);
+        source.PlayOneShot(HalfSecond);
         rt.Frames(300, 0.01f);
         Assert.True(source.IsPlaying);
 

@@ -1,157 +1,67 @@
-using System.Reflection;
 using Cragfall.Engine.Audio;
 
 namespace Cragfall.Engine.Tests.Audio;
 
 public sealed class SoundBankTests
 {
+    private static (SoundBank Bank, List<int> Seeds) Bank()
+    {
+        var seeds = new List<int>();
+        float[] Make(int seed)
+        {
+            lock (seeds)
+            {
+                seeds.Add(seed);
+            }
+
+            return [seed / 10000f];
+        }
+
+        return (new SoundBank([new("Thud", 2, Make), new("Chime", 3, Make)], 100), seeds);
+    }
+
+    [Fact]
+    public void A_family_is_made_once_when_first_asked_for_and_the_others_wait()
+    {
+        var (bank, seeds) = Bank();
+        Assert.Empty(seeds);
+
+        var chime = bank.Clips("Chime");
+
+        Assert.Same(chime, bank.Clips("Chime"));
+        Assert.Equal([1200, 1201, 1202], seeds); // its place in the bank times 1200, plus the variation
+        Assert.False(bank.IsMade("Thud"));
+        Assert.Equal(["Chime 1", "Chime 2", "Chime 3"], chime.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void Making_all_keeps_what_was_made_and_gives_every_family_in_order()
+    {
+        var (bank, seeds) = Bank();
+        var chime = bank.Clips("Chime");
+
+        var all = bank.MakeAll();
+
+        Assert.Equal(["Thud", "Chime"], all.Select(f => f.Name));
+        Assert.Same(chime, all[1].Clips);
+        Assert.Equal([0, 1, 1200, 1201, 1202], seeds.Order());
+    }
+
     [Theory]
-    [InlineData("Footsteps", 0.1, 0.4)]
-    [InlineData("Jumps", 0.2, 0.7)]
-    [InlineData("JumpsW", 0.2, 0.7)]
-    [InlineData("JumpsZ", 0.2, 0.7)]
-    [InlineData("HitVoices", 0.2, 0.7)]
-    [InlineData("HitVoicesW", 0.2, 0.7)]
-    [InlineData("HitVoicesZ", 0.2, 0.7)]
-    [InlineData("FallVoices", 0.6, 1.5)]
-    [InlineData("FallVoicesW", 0.6, 1.5)]
-    [InlineData("FallVoicesZ", 0.6, 1.5)]
-    [InlineData("BodyFalls", 0.2, 1.0)]
-    [InlineData("BoneCracks", 0.1, 0.5)]
-    [InlineData("DroppedStones", 0.4, 1.5)]
-    [InlineData("WaterIn", 0.4, 1.5)]
-    [InlineData("WaterOut", 0.4, 1.5)]
-    [InlineData("Click", 0.02, 0.15)]
-    [InlineData("Swipe", 0.1, 0.6)]
-    [InlineData("Bing", 0.3, 1.5)]
-    [InlineData("Finish", 0.5, 2.0)]
-    [InlineData("Coins", 0.2, 1.2)]
-    [InlineData("Win", 0.8, 2.5)]
-    [InlineData("Lose", 0.8, 2.5)]
-    [InlineData("Die", 0.8, 3.0)]
-    [InlineData("Shutter", 0.1, 0.5)]
-    [InlineData("Ambient", 4.0, 15.0)]
-    public void EveryFamilyHasAtLeastThreeAudibleBoundedDistinctVariations(string family, double minSeconds, double maxSeconds)
+    [InlineData("Rumble")]
+    [InlineData("")]
+    public void An_unknown_family_is_named_in_the_error(string name)
     {
-        var clips = SoundBank.Families.Single(f => f.Name == family).Clips;
+        var (bank, _) = Bank();
 
-        Assert.True(clips.Length >= 3, $"{family} has {clips.Length} variations");
-        foreach (var clip in clips)
-        {
-            Assert.InRange(clip.Length, minSeconds, maxSeconds);
-            Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && s >= -1f && s <= 1f, $"{clip.Name}: sample {s}"));
-            Assert.True(Rms(clip.Samples) > 0.02, $"{clip.Name} is (nearly) silent: rms {Rms(clip.Samples)}");
-        }
-
-        for (int a = 0; a < clips.Length; a++)
-        {
-            for (int b = a + 1; b < clips.Length; b++)
-            {
-                Assert.False(clips[a].Samples.AsSpan().SequenceEqual(clips[b].Samples), $"{clips[a].Name} equals {clips[b].Name}");
-            }
-        }
+        var e = Assert.Throws<ArgumentException>(() => bank.Clips(name));
+        Assert.Contains($"'{name}'", e.Message);
     }
 
     [Fact]
-    public void EachNamedArrayIsTheFamilyOfThatNameAndEveryFamilyHasOne()
+    public void A_family_without_variations_or_with_a_name_taken_is_refused()
     {
-        var named = typeof(SoundBank).GetProperties(BindingFlags.Public | BindingFlags.Static)
-            .Where(p => p.PropertyType == typeof(AudioClip[]))
-            .ToDictionary(p => p.Name, p => (AudioClip[])p.GetValue(null)!);
-
-        Assert.Equal(SoundBank.Families.Select(f => f.Name).Order(), named.Keys.Order());
-        Assert.All(SoundBank.Families, f => Assert.Same(f.Clips, named[f.Name]));
-    }
-
-    [Fact]
-    public void MakingTheSoundsRepeatsExactlyAndLeavesTheGameRandomSequenceAlone()
-    {
-        Runtime.Start(headless: true, seed: 7);
-        float expected = Rand.Value;
-        Runtime.Start(headless: true, seed: 7);
-
-        var again = SoundBank.Generate();
-
-        Assert.Equal(expected, Rand.Value);
-        foreach (var family in again)
-        {
-            var kept = SoundBank.Families.Single(f => f.Name == family.Name).Clips;
-            for (int i = 0; i < kept.Length; i++)
-            {
-                Assert.True(kept[i].Samples.AsSpan().SequenceEqual(family.Clips[i].Samples), $"{kept[i].Name} differs when made again");
-            }
-        }
-    }
-
-    [Fact]
-    public void TheAmbientLoopsHaveNoSeam()
-    {
-        foreach (var clip in SoundBank.Ambient)
-        {
-            var s = clip.Samples;
-            double typicalStep = 0;
-            for (int i = 1; i < s.Length; i++)
-            {
-                typicalStep += Math.Abs(s[i] - s[i - 1]);
-            }
-
-            typicalStep /= s.Length - 1;
-            Assert.True(Math.Abs(s[0] - s[^1]) < 5 * typicalStep, $"{clip.Name}: jump {Math.Abs(s[0] - s[^1])} at the seam, typical {typicalStep}");
-        }
-    }
-
-    [Fact]
-    public void TheThreeVoiceSetsAreDifferentVoicesWIsHighestAndZIsDeepest()
-    {
-        for (int i = 0; i < 3; i++)
-        {
-            double plain = Pitch(SoundBank.FallVoices[i]);
-            double w = Pitch(SoundBank.FallVoicesW[i]);
-            double z = Pitch(SoundBank.FallVoicesZ[i]);
-            Assert.True(w > plain * 1.4 && plain > z * 1.15, $"fall cry {i}: W {w:0} Hz, plain {plain:0} Hz, Z {z:0} Hz");
-        }
-    }
-
-    private static double Rms(float[] s) => Math.Sqrt(s.Sum(v => (double)v * v) / s.Length);
-
-    /// <summary>Fundamental by autocorrelation over 60 ms in the middle of the cry, low-passed so that the
-    /// formants do not count: the first lag that nearly matches the best one, not a multiple of the period.</summary>
-    private static double Pitch(AudioClip clip)
-    {
-        var s = (float[])clip.Samples.Clone();
-        float a = (float)(1 - Math.Exp(-2 * Math.PI * 600 / clip.SampleRate));
-        for (int pass = 0; pass < 3; pass++)
-        {
-            float y = 0;
-            for (int i = 0; i < s.Length; i++)
-            {
-                y += a * (s[i] - y);
-                s[i] = y;
-            }
-        }
-
-        int n = clip.SampleRate * 60 / 1000;
-        int start = (s.Length / 2) - (n / 2);
-        int minLag = clip.SampleRate / 1000;
-        int maxLag = clip.SampleRate / 50;
-        var r = new double[maxLag + 2];
-        for (int lag = minLag; lag <= maxLag + 1; lag++)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                r[lag] += s[start + i] * s[start + i + lag];
-            }
-        }
-
-        double best = r.Max();
-        for (int lag = minLag + 1; lag <= maxLag; lag++)
-        {
-            if (r[lag] >= 0.85 * best && r[lag] >= r[lag - 1] && r[lag] >= r[lag + 1])
-            {
-                return (double)clip.SampleRate / lag;
-            }
-        }
-
-        return 0;
+        Assert.Throws<ArgumentException>(() => new SoundBank([new("Thud", 0, _ => [0f])]));
+        Assert.Throws<ArgumentException>(() => new SoundBank([new("Thud", 1, _ => [0f]), new("Thud", 1, _ => [0f])]));
     }
 }

@@ -1,6 +1,7 @@
 using Cragfall.Engine;
 using Cragfall.Engine.Audio;
 using Cragfall.Game.Climb;
+using Cragfall.Game.Scenery;
 
 namespace Cragfall.Game.Tests.Climb;
 
@@ -38,9 +39,9 @@ public class SetupTests
         using var w = ClimbWorld.OnFloor(climber);
         var (jumps, hits, falls) = set switch
         {
-            "W" => (SoundBank.JumpsW, SoundBank.HitVoicesW, SoundBank.FallVoicesW),
-            "Z" => (SoundBank.JumpsZ, SoundBank.HitVoicesZ, SoundBank.FallVoicesZ),
-            _ => (SoundBank.Jumps, SoundBank.HitVoices, SoundBank.FallVoices),
+            "W" => (GameSounds.JumpsW, GameSounds.HitVoicesW, GameSounds.FallVoicesW),
+            "Z" => (GameSounds.JumpsZ, GameSounds.HitVoicesZ, GameSounds.FallVoicesZ),
+            _ => (GameSounds.Jumps, GameSounds.HitVoices, GameSounds.FallVoices),
         };
         Assert.Same(jumps, w.Player.jumps);
         Assert.Same(hits, w.Player.hitvoices);

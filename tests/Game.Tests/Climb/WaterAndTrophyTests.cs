@@ -3,6 +3,7 @@ using Cragfall.Engine;
 using Cragfall.Engine.Audio;
 using Cragfall.Engine.Physics;
 using Cragfall.Game.Climb;
+using Cragfall.Game.Scenery;
 using Cragfall.Game.Scenes;
 
 namespace Cragfall.Game.Tests.Climb;
@@ -21,8 +22,8 @@ public class WaterAndTrophyTests
         var water = volume.AddComponent<WaterContact>();
         water.player = w.Player;
         water.sound = volume.AddComponent<AudioSource>();
-        water.waterIn = SoundBank.WaterIn[0];
-        water.waterOut = SoundBank.WaterOut[0];
+        water.waterIn = GameSounds.WaterIn[0];
+        water.waterOut = GameSounds.WaterOut[0];
         water.splash = splash.AddComponent<ParticleEmitter>();
         return water;
     }

@@ -1,7 +1,7 @@
 namespace Cragfall.Engine.Audio.Synthesis;
 
 /// <summary>Second-order filter (transposed direct form II) with the usual low, high and band shapes.</summary>
-internal struct Biquad
+public struct Biquad
 {
     private float b0, b1, b2, a1, a2;
     private float z1, z2;

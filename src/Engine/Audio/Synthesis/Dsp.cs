@@ -1,7 +1,7 @@
 namespace Cragfall.Engine.Audio.Synthesis;
 
 /// <summary>Buffers, envelopes and the few building blocks every synthesised sound is made of.</summary>
-internal static class Dsp
+public static class Dsp
 {
     public const int Rate = 22050;
 

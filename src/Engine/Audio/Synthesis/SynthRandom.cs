@@ -4,7 +4,7 @@ namespace Cragfall.Engine.Audio.Synthesis;
 /// The synthesiser's own seeded noise source, so that each variation sounds the same on every start and
 /// making sounds never draws from the game's random sequence.
 /// </summary>
-internal struct SynthRandom
+public struct SynthRandom
 {
     private uint state;
 

@@ -3,13 +3,11 @@ namespace Cragfall.Engine.Audio.Synthesis;
 /// <summary>
 /// Cries made by a source–filter model: a glottal pulse train with pitch contour, jitter and shimmer, plus
 /// aspiration noise, through a cascade of four formant resonators that glide between vowels; consonants are
-/// added as noise (the "h" through the tract, "p" and "f" outside it).
+/// added as noise (the "h" through the tract, "p" and "f" outside it). What is cried is a <see cref="Cry"/>.
 /// </summary>
-internal static class VoiceSynth
+public static class VoiceSynth
 {
-    private const int A = 0, AE = 1, UH = 2, O = 3, U = 4, E = 5, I = 6;
-
-    // F1 … F4 of a man's vowels, in Hz
+    // F1 … F4 of a man's vowels, in Hz, in the order of Vowel
     private static ReadOnlySpan<float> Formants =>
     [
         730f, 1090f, 2440f, 3300f, // A  "father"
@@ -23,130 +21,8 @@ internal static class VoiceSynth
 
     private static ReadOnlySpan<float> Bandwidths => [90f, 110f, 160f, 250f];
 
-    public const int JumpCount = 3, HitCount = 4, FallCount = 3;
-
-    /// <summary>The effort of a jump: "hup!", "hah!" or "hi-yah!".</summary>
-    public static float[] Jump(Voice v, int seed)
-    {
-        switch (seed % JumpCount)
-        {
-            case 0:
-                return Render(v, seed, new Cry
-                {
-                    Length = 0.32f,
-                    Pitch = [0f, 1.25f, 0.08f, 1.45f, 0.2f, 1.2f],
-                    Amp = [0f, 0f, 0.045f, 0f, 0.075f, 1f, 0.17f, 0.85f, 0.2f, 0f],
-                    Aspiration = [0f, 0f, 0.006f, 0.5f, 0.05f, 0.45f, 0.075f, 0.03f, 0.2f, 0.02f, 0.21f, 0f],
-                    Vowels = [0.05f, UH, 0.14f, UH, 0.2f, U],
-                    Plosive = 0.235f,
-                });
-            case 1:
-                return Render(v, seed, new Cry
-                {
-                    Length = 0.34f,
-                    Pitch = [0f, 1.3f, 0.1f, 1.55f, 0.28f, 1.15f],
-                    Amp = [0f, 0f, 0.05f, 0f, 0.085f, 1f, 0.2f, 0.7f, 0.27f, 0f],
-                    Aspiration = [0f, 0f, 0.006f, 0.55f, 0.055f, 0.5f, 0.085f, 0.05f, 0.2f, 0.08f, 0.3f, 0.25f, 0.34f, 0f],
-                    Vowels = [0f, A],
-                });
-            default:
-                return Render(v, seed, new Cry
-                {
-                    Length = 0.46f,
-                    Pitch = [0f, 1.2f, 0.1f, 1.3f, 0.16f, 1.25f, 0.22f, 1.65f, 0.42f, 1.2f],
-                    Amp = [0f, 0f, 0.04f, 0f, 0.07f, 0.8f, 0.13f, 0.7f, 0.16f, 0.35f, 0.21f, 1f, 0.36f, 0.75f, 0.44f, 0f],
-                    Aspiration = [0f, 0f, 0.006f, 0.45f, 0.04f, 0.4f, 0.07f, 0.03f, 0.4f, 0.05f, 0.46f, 0f],
-                    Vowels = [0.06f, I, 0.12f, I, 0.2f, A],
-                });
-        }
-    }
-
-    /// <summary>A blow that knocks the wind out: "oof", "ugh", "ow!" or a sharp "ah!".</summary>
-    public static float[] Hit(Voice v, int seed)
-    {
-        switch (seed % HitCount)
-        {
-            case 0:
-                return Render(v, seed, new Cry
-                {
-                    Length = 0.38f,
-                    Pitch = [0f, 1.35f, 0.05f, 1.5f, 0.2f, 0.95f],
-                    Amp = [0f, 0f, 0.012f, 1f, 0.1f, 0.75f, 0.19f, 0f],
-                    Aspiration = [0f, 0.1f, 0.1f, 0.05f],
-                    Vowels = [0f, U],
-                    Fricative = 0.16f,
-                    FricativeLength = 0.18f,
-                });
-            case 1:
-                return Render(v, seed, new Cry
-                {
-                    Length = 0.42f,
-                    Pitch = [0f, 1.4f, 0.3f, 0.8f],
-                    Amp = [0f, 0f, 0.015f, 1f, 0.25f, 0.6f, 0.36f, 0f],
-                    Aspiration = [0f, 0.15f, 0.3f, 0.05f],
-                    Vowels = [0f, UH],
-                    Creak = 0.6f,
-                });
-            case 2:
-                return Render(v, seed, new Cry
-                {
-                    Length = 0.44f,
-                    Pitch = [0f, 1.6f, 0.06f, 1.75f, 0.35f, 1.1f],
-                    Amp = [0f, 0f, 0.015f, 1f, 0.3f, 0.7f, 0.42f, 0f],
-                    Aspiration = [0f, 0.12f, 0.4f, 0.05f],
-                    Vowels = [0.03f, A, 0.3f, U],
-                });
-            default:
-                return Render(v, seed, new Cry
-                {
-                    Length = 0.32f,
-                    Pitch = [0f, 1.7f, 0.04f, 1.9f, 0.25f, 1.3f],
-                    Amp = [0f, 0f, 0.01f, 1f, 0.15f, 0.6f, 0.28f, 0f],
-                    Aspiration = [0f, 0.1f, 0.2f, 0.15f, 0.32f, 0f],
-                    Vowels = [0f, AE],
-                });
-        }
-    }
-
-    /// <summary>A long falling scream: "aaah!", "whoaaa!" or "aaa-ooh".</summary>
-    public static float[] Fall(Voice v, int seed)
-    {
-        switch (seed % FallCount)
-        {
-            case 0:
-                return Render(v, seed, new Cry
-                {
-                    Length = 1.0f,
-                    Pitch = [0f, 1.9f, 0.15f, 2.1f, 1f, 1.3f],
-                    Amp = [0f, 0f, 0.04f, 1f, 0.75f, 0.8f, 1f, 0f],
-                    Aspiration = [0f, 0.15f, 0.8f, 0.1f, 1f, 0f],
-                    Vowels = [0f, A],
-                    Vibrato = 0.03f,
-                });
-            case 1:
-                return Render(v, seed, new Cry
-                {
-                    Length = 1.0f,
-                    Pitch = [0f, 1.6f, 0.2f, 2f, 1f, 1.25f],
-                    Amp = [0f, 0f, 0.05f, 0.8f, 0.3f, 1f, 0.8f, 0.8f, 1f, 0f],
-                    Aspiration = [0f, 0.1f, 0.8f, 0.1f, 1f, 0f],
-                    Vowels = [0f, U, 0.15f, O, 0.35f, A],
-                    Vibrato = 0.025f,
-                });
-            default:
-                return Render(v, seed, new Cry
-                {
-                    Length = 1.1f,
-                    Pitch = [0f, 2.1f, 0.1f, 2.2f, 0.6f, 1.7f, 1.1f, 1.1f],
-                    Amp = [0f, 0f, 0.03f, 1f, 0.6f, 0.9f, 0.9f, 0.7f, 1.1f, 0f],
-                    Aspiration = [0f, 0.2f, 0.9f, 0.1f, 1.1f, 0f],
-                    Vowels = [0f, AE, 0.4f, A, 0.9f, O],
-                    Vibrato = 0.035f,
-                });
-        }
-    }
-
-    private static float[] Render(Voice v, int seed, in Cry cry)
+    /// <summary>One take of a cry in a voice; the seed varies its pace, pitch and noise a little.</summary>
+    public static float[] Render(Voice v, int seed, in Cry cry)
     {
         var rng = new SynthRandom(seed);
         float stretch = rng.Range(0.92f, 1.08f); // every take a little different in pace and pitch
@@ -280,19 +156,29 @@ internal static class VoiceSynth
             into[k] = Formants[va + k] + ((Formants[vb + k] - Formants[va + k]) * u);
         }
     }
+}
 
-    /// <summary>The plan of one cry; curves are flat (time, value) pairs in seconds.</summary>
-    private ref struct Cry
-    {
-        public float Length;
-        public ReadOnlySpan<float> Pitch;
-        public ReadOnlySpan<float> Amp;
-        public ReadOnlySpan<float> Aspiration;
-        public ReadOnlySpan<float> Vowels;
-        public float Vibrato;
-        public float Creak;
-        public float Plosive;
-        public float Fricative;
-        public float FricativeLength;
-    }
+/// <summary>
+/// The plan of one cry. Curves are flat (time, value) pairs with time in seconds: pitch as a factor of the
+/// voice's pitch, amplitude and aspiration 0 … 1, vowels as (time, <see cref="Vowel"/>) key frames. A plosive
+/// ("p") or a fricative ("f") starts at its time when that is above 0.
+/// </summary>
+public ref struct Cry
+{
+    public float Length;
+    public ReadOnlySpan<float> Pitch;
+    public ReadOnlySpan<float> Amp;
+    public ReadOnlySpan<float> Aspiration;
+    public ReadOnlySpan<float> Vowels;
+    public float Vibrato;
+    public float Creak;
+    public float Plosive;
+    public float Fricative;
+    public float FricativeLength;
+}
+
+/// <summary>The vowels a cry glides between, as numbers that go in a cry's vowel key frames.</summary>
+public static class Vowel
+{
+    public const int A = 0, AE = 1, UH = 2, O = 3, U = 4, E = 5, I = 6;
 }

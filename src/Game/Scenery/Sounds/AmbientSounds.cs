@@ -1,11 +1,13 @@
-namespace Cragfall.Engine.Audio.Synthesis;
+using Cragfall.Engine.Audio.Synthesis;
+
+namespace Cragfall.Game.Scenery.Sounds;
 
 /// <summary>
 /// The outdoor bed under a climb: wind in gusts, a thin whistle, rustling, and (in some takes) distant birds.
 /// Every slow modulation completes whole cycles over the loop, and the tail is cross-faded into the head, so
 /// the loop repeats without a seam.
 /// </summary>
-internal static class AmbientSynth
+internal static class AmbientSounds
 {
     public const float LoopSeconds = 8f;
     private const float Overlap = 0.5f;

@@ -1,7 +1,9 @@
-namespace Cragfall.Engine.Audio.Synthesis;
+using Cragfall.Engine.Audio.Synthesis;
+
+namespace Cragfall.Game.Scenery.Sounds;
 
 /// <summary>Tuned sounds of the screens: coins, chimes, the end-of-attempt jingles and the swipe.</summary>
-internal static class ToneSynth
+internal static class ToneSounds
 {
     private static ReadOnlySpan<float> CoinRatios => [1f, 2f, 3.01f, 4.2f];
 

@@ -1,7 +1,9 @@
-namespace Cragfall.Engine.Audio.Synthesis;
+using Cragfall.Engine.Audio.Synthesis;
+
+namespace Cragfall.Game.Scenery.Sounds;
 
 /// <summary>Contact sounds of bodies and stones on rock: steps, thuds, cracks, clattering pebbles.</summary>
-internal static class ImpactSynth
+internal static class ImpactSounds
 {
     private static ReadOnlySpan<float> PebbleRatios => [1f, 1.71f, 2.63f];
 

@@ -1,7 +1,9 @@
-namespace Cragfall.Engine.Audio.Synthesis;
+using Cragfall.Engine.Audio.Synthesis;
+
+namespace Cragfall.Game.Scenery.Sounds;
 
 /// <summary>Splashes of a body going into and coming out of water.</summary>
-internal static class WaterSynth
+internal static class WaterSounds
 {
     /// <summary>A plunge: a bright splash darkening fast, a low bloop, then rising bubbles.</summary>
     public static float[] WaterIn(int seed)
