@@ -60,6 +60,12 @@ public sealed class RockLayoutTests : IDisposable
     [InlineData("""{ "version": 1, "height": 12, "start": [0, 1], "trophy": [0, 2], "pieces": [{ "outline": [[0, 0], [1, 0], [2, 0]] }] }""", "outline with no area")]
     [InlineData("""{ "version": 1, "height": 12, "start": [0, 1], "trophy": [0, 2], "pieces": [{ "outline": [[0, 0], [3, 0], [0, 2], [2, 2]] }] }""", "crosses itself (edges 1 and 3)")]
     [InlineData("""{ "version": 1, "height": 12, "start": [0, 1], "trophy": [0, 2], "pieces": [{ "outline": [[0, 0], [1, 0], [1, 1]] }], "water": [{ "left": 2, "bottom": 0, "right": 1, "top": 1 }] }""", "water[0] must have left < right")]
+    [InlineData("""{ "version": 1, "height": 12, "start": [0, 1], "trophy": [0, 11], "pieces": [{ "name": "Base", "outline": [[1, 0], [3, 0], [3, 5], [1, 5]] }, { "name": "Block", "outline": [[2, 4], [4, 4], [4, 8], [2, 8]] }] }""", "pieces[0] 'Base' overlaps pieces[1] 'Block'")]
+    [InlineData("""{ "version": 1, "height": 12, "start": [0, 1], "trophy": [0, 11], "pieces": [{ "name": "Base", "outline": [[1, 0], [3, 0], [3, 5], [1, 5]] }, { "name": "Copy", "outline": [[1, 0], [3, 0], [3, 5], [1, 5]] }] }""", "pieces[0] 'Base' overlaps pieces[1] 'Copy'")]
+    [InlineData("""{ "version": 1, "height": 12, "start": [0, 1], "trophy": [0, 11], "pieces": [{ "name": "Big", "outline": [[0.5, 0], [4, 0], [4, 6], [0.5, 6]] }, { "name": "Pebble", "outline": [[2, 2], [3, 2], [3, 3]] }] }""", "pieces[0] 'Big' overlaps pieces[1] 'Pebble'")]
+    [InlineData("""{ "version": 1, "height": 12, "start": [2, 1], "trophy": [0, 11], "pieces": [{ "name": "Wall", "outline": [[1, 0], [3, 0], [3, 5], [1, 5]] }] }""", "the start (2, 1) lies inside pieces[0] 'Wall'")]
+    [InlineData("""{ "version": 1, "height": 12, "start": [0, 1], "trophy": [1.5, 4.5], "pieces": [{ "name": "Floor", "outline": [[-3, -1], [3, -1], [3, 0], [-3, 0]] }, { "name": "Wall", "outline": [[1, 0], [3, 0], [3, 5], [1, 5]] }] }""", "the trophy (1.5, 4.5) lies inside pieces[1] 'Wall'")]
+    [InlineData("""{ "version": 1, "height": 12, "start": [0, 1], "trophy": [0, 11], "pieces": [{ "name": "Bow", "outline": [[1, 0], [3, 6], [3, 0], [1, 4]] }] }""", "pieces[0] 'Bow' has an outline that crosses itself (edges 0 and 2)")]
     public void A_broken_layout_is_logged_by_file_and_problem_and_the_built_in_wall_stands_in(string json, string problem)
     {
         var rock = RockLayout.Parse(json, "assets/rocks/RockX.json", fallbackHeight: 30f);
@@ -96,6 +102,24 @@ public sealed class RockLayoutTests : IDisposable
         Assert.Equal(2, log.Count);
         Assert.Contains(log, l => l.StartsWith("[warn]") && l.Contains("\"brownish\""));
         Assert.Contains(log, l => l.StartsWith("[warn]") && l.Contains("layers[0] is left out: tileSize"));
+    }
+
+    [Fact]
+    public void Pieces_laid_edge_to_edge_or_corner_to_corner_are_not_an_overlap()
+    {
+        // a floor, a wall standing on it, a block on the wall sharing part of its top, a wedge touching a corner
+        string json = """
+            { "version": 1, "height": 12, "start": [0, 1], "trophy": [0, 11], "pieces": [
+              { "name": "Floor", "outline": [[-3, -1], [3, -1], [3, 0], [-3, 0]] },
+              { "name": "Wall", "outline": [[1, 0], [3, 0], [3, 5], [1, 5]] },
+              { "name": "Block", "outline": [[2, 5], [4, 5], [4, 8], [2, 8]] },
+              { "name": "Wedge", "outline": [[1, 8], [2, 8], [1.5, 9]] },
+              { "name": "Spur", "outline": [[0.5, 2], [1, 2], [1, 3]] } ] }
+            """;
+        var rock = RockLayout.Parse(json, "touching.json");
+
+        Assert.False(rock.IsFallback, string.Join("\n", log));
+        Assert.Equal(5, rock.Pieces.Count);
     }
 
     [Theory]
