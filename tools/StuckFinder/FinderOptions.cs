@@ -14,7 +14,7 @@ public sealed record FinderOptions
           --seed S       first seed (default 1); climb k uses seed S + k and climber (S + k) mod 10
           --climber C    climb with this climber only (0 … 9)
           --minutes M    game minutes a climb may last (default 5 for stuck, 10 for race)
-          --route FILE   the bot's line as JSON [[height, x], ...] (Rock1 has its own)
+          --route FILE   the bot's line as JSON [[height, x], ...] (default: the rock's own)
           --jobs J       climbs running at once, one process each (default: every core)
           --out FILE     the markdown report (default: printed)
         """;

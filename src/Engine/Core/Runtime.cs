@@ -56,6 +56,7 @@ public sealed class Runtime
         Rand.Seed(seed);
         VirtualInput.Clear();
         Application.Reset();
+        Lighting.Reset();
         Audio.AudioSystem.Reset();
         current = new Runtime(headless);
         return current;

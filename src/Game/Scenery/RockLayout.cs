@@ -264,9 +264,24 @@ public static class RockLayout
             sky = new RockSky(ColorOr(d.Sky.Top, DefaultSky.Top, source, "sky.top"), ColorOr(d.Sky.Bottom, DefaultSky.Bottom, source, "sky.bottom"));
         }
 
+        string ambient = RockAmbience.Default;
+        if (d.Ambient != null)
+        {
+            if (RockAmbience.Kinds.Contains(d.Ambient))
+            {
+                ambient = d.Ambient;
+            }
+            else
+            {
+                Log.Warning($"Rock layout '{source}': \"ambient\" is \"{d.Ambient}\", which is none of {string.Join(", ", RockAmbience.Kinds)}; using {RockAmbience.Default}.");
+            }
+        }
+
         return new RockData
         {
             Name = string.IsNullOrWhiteSpace(d.Name) ? Path.GetFileNameWithoutExtension(source) : d.Name,
+            Light = Light(d.Light, source),
+            Ambient = ambient,
             Source = source,
             Height = d.Height!.Value,
             Start = ToPoint(d.Start!),
@@ -276,6 +291,34 @@ public static class RockLayout
             Sky = sky,
             Layers = Layers(d.Layers, source),
         };
+    }
+
+    /// <summary>The light is only looks: a part that cannot be read keeps the plain daylight's value, with a warning.</summary>
+    private static RockLight? Light(LightDto? l, string source)
+    {
+        if (l == null)
+        {
+            return null;
+        }
+
+        var direction = Lighting.Direction;
+        if (l.From != null)
+        {
+            if (l.From is { Length: 3 } f && f.All(float.IsFinite) && (f[0] != 0f || f[1] != 0f || f[2] != 0f))
+            {
+                direction = Vector3.Normalize(new Vector3(f[0], f[1], f[2]));
+            }
+            else
+            {
+                Log.Warning($"Rock layout '{source}': light.from must be a direction [x, y, z] that is not zero; the sun keeps its usual place.");
+            }
+        }
+
+        return new RockLight(
+            ColorOr(l.Sun, Lighting.DefaultSunColor, source, "light.sun"),
+            direction,
+            ColorOr(l.Sky, Lighting.DefaultSkyAmbient, source, "light.sky"),
+            ColorOr(l.Ground, Lighting.DefaultGroundAmbient, source, "light.ground"));
     }
 
     /// <summary>Background layers are only looks: a broken one is left out with a warning.</summary>
@@ -357,6 +400,21 @@ public static class RockLayout
         public List<WaterDto?>? Water { get; set; }
 
         public List<LayerDto?>? Layers { get; set; }
+
+        public LightDto? Light { get; set; }
+
+        public string? Ambient { get; set; }
+    }
+
+    private sealed class LightDto
+    {
+        public string? Sun { get; set; }
+
+        public float[]? From { get; set; }
+
+        public string? Sky { get; set; }
+
+        public string? Ground { get; set; }
     }
 
     private sealed class SkyDto

@@ -134,6 +134,40 @@ public sealed class RockLayoutTests : IDisposable
         Assert.DoesNotContain(wall.Pieces, p => Inside(wall.Start, p.Outline) || Inside(wall.Trophy, p.Outline));
     }
 
+    public static TheoryData<int> EveryRock => new() { 0, 1, 2, 3, 4, 5, 6 };
+
+    [Theory]
+    [MemberData(nameof(EveryRock))]
+    public void Every_rock_file_reads_without_a_problem_at_the_height_of_the_new_game_record(int rockID)
+    {
+        var rock = RockLayout.Load(RockLayout.PathFor(rockID + 1));
+
+        Assert.False(rock.IsFallback, string.Join("\n", log));
+        Assert.Empty(log);
+        Assert.Equal($"Rock{rockID + 1}", rock.Name);
+        Assert.Equal(Game.Progress.DefaultProgress.Rock(rockID).rockHeight, rock.Height);
+
+        // the trophy stands at the summit, where the meter reads the rock's full height
+        Assert.InRange(rock.Trophy.Y + 0.62f, rock.Height - 1.2f, rock.Height + 0.5f);
+        Assert.All(rock.Pieces, p =>
+        {
+            Assert.Null(Outlines.SelfCrossing(p.Outline));
+            Assert.False(Inside(rock.Start, p.Outline) || Inside(rock.Trophy, p.Outline), $"{p.Name} holds the start or the trophy");
+        });
+        for (int i = 0; i < rock.Pieces.Count; i++)
+        {
+            for (int j = i + 1; j < rock.Pieces.Count; j++)
+            {
+                Assert.False(Outlines.Overlap(rock.Pieces[i].Outline, rock.Pieces[j].Outline), $"{rock.Pieces[i].Name} overlaps {rock.Pieces[j].Name}");
+            }
+        }
+
+        // the climb stays within the camera's 5.9 m of width
+        Assert.InRange(rock.Start.X, -2.95f, 2.95f);
+        Assert.InRange(rock.Trophy.X, -2.95f, 2.95f);
+        Assert.InRange(rock.Layers.Count, 2, 5);
+    }
+
     [Fact]
     public void The_first_rock_file_reads_without_a_problem_and_leaves_room_for_the_climber()
     {
