@@ -31,22 +31,21 @@ internal static class DemoScene
 
         var dust = new GameObject("Dust");
         dust.Transform.Position = new Vector3(-0.6f, 0.3f, -0.6f);
-        var emitter = dust.AddComponent<ParticleEmitter>();
-        emitter.EmissionRate = 14f;
-        emitter.StartColor = new Color(236, 222, 200, 200);
-        emitter.StartColorOther = new Color(200, 180, 160, 160);
-        emitter.StartSize = new FloatRange(0.08f, 0.22f);
-        emitter.StartSpeed = new FloatRange(0.4f, 1.2f);
-        emitter.GravityModifier = 0.15f;
-        emitter.EndSizeFactor = 2f;
-        emitter.ConeAngle = 40f;
+        dust.AddComponent<ParticleEmitter>().Apply(new EmitterSettings
+        {
+            EmissionRate = 14f,
+            StartColor = new Color(236, 222, 200, 200),
+            StartColorOther = new Color(200, 180, 160, 160),
+            StartSize = new FloatRange(0.08f, 0.22f),
+            StartSpeed = new FloatRange(0.4f, 1.2f),
+            GravityModifier = 0.15f,
+            EndSizeFactor = 2f,
+            ConeAngle = 40f,
+        });
 
         var canvas = UiBuild.Canvas("Canvas");
-        var title = UiBuild.Label(canvas, "Title", Anchor.Top, new Vector2(0f, -120f), new Vector2(1000f, 160f), 120f, "Cragfall");
-        title.Bold = true;
-        title.Shadow = true;
-        var hint = UiBuild.Label(canvas, "Hint", Anchor.Top, new Vector2(0f, -290f), new Vector2(1000f, 70f), 44f, "Space / A – grip · arrows / WASD – aim");
-        hint.Shadow = true;
+        UiBuild.Label(canvas, "Title", Anchor.Top, new Vector2(0f, -120f), new Vector2(1000f, 160f), new TextStyle(120f) { Bold = true, Shadow = true }, "Cragfall");
+        UiBuild.Label(canvas, "Hint", Anchor.Top, new Vector2(0f, -290f), new Vector2(1000f, 70f), new TextStyle(44f) { Shadow = true }, "Space / A – grip · arrows / WASD – aim");
     }
 
     private static void Mountains(string name, float z, Color top, Color bottom, float baseY, int seed)

@@ -3,16 +3,10 @@ using Cragfall.Engine;
 using Cragfall.Engine.Drawing;
 using Cragfall.Game;
 
-CommandLine options;
-try
+var options = CommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
+if (options == null)
 {
-    options = CommandLine.Parse(args);
-}
-catch (ArgumentException e)
-{
-    Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: Cragfall [--headless] [--frames N] [--screenshot PATH] [--window WxH] [--data-dir DIR] [--rock N] [--climber N] [--scene NAME]");
-    return 2;
+    return exitCode;
 }
 
 DataFolder.Use(options.DataDir);
@@ -21,13 +15,13 @@ var runtime = Runtime.Start(headless: options.Headless);
 GameStart.Register(runtime, args);
 runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
 string first = options.Scene
-    ?? (options.Rock is int rock ? GameStart.StartClimb(rock, options.Climber ?? 0) : GameStart.FirstScene);
+    ?? (options.Rock != null || options.Climber != null ? GameStart.StartClimb(options.Rock ?? 0, options.Climber ?? 0) : GameStart.FirstScene);
 if (!runtime.Scenes.IsKnown(first))
 {
     if (options.Scene != null)
     {
         Console.Error.WriteLine($"No scene named '{options.Scene}' is known.");
-        return 2;
+        return ExitCodes.BadCommandLine;
     }
 
     // no menu yet: the game opens on the first rock
@@ -39,7 +33,7 @@ runtime.Scenes.LoadScene(first);
 if (options.Headless)
 {
     HeadlessRunner.Run(runtime, options.Frames ?? 60);
-    return 0;
+    return ExitCodes.Success;
 }
 
 Application.UrlOpener = Browser.Open;

@@ -2,9 +2,11 @@ using System.Numerics;
 using Cragfall.Engine;
 using Cragfall.Engine.Physics;
 using Cragfall.Engine.Widgets;
+using Cragfall.Game.Advertising;
 using Cragfall.Game.Climb;
 using Cragfall.Game.Progress;
 using Cragfall.Game.Scenes;
+using Xunit;
 
 namespace Cragfall.Climbing;
 
@@ -25,7 +27,8 @@ public sealed class ClimbWorld : IDisposable
         Scene = scene;
     }
 
-    public ClimbScene Scene { get; }
+    /// <summary>The climb shown now: when the return goes to the same climb again (no menu), the new one.</summary>
+    public ClimbScene Scene { get; private set; }
 
     public PlayerController Player => Scene.Player;
 
@@ -38,11 +41,21 @@ public sealed class ClimbWorld : IDisposable
     /// <summary>Called after every frame that this world runs, for watchers that look at each frame of a climb.</summary>
     public Action? FrameDone { get; set; }
 
-    /// <summary>Builds a climb: the progress file first (changed as asked), then the scene with a loader for the climber.</summary>
-    public static ClimbWorld Start(Func<ClimbScene> build, int climber = 0, int rock = 0, int seed = 1, Action<RocksXML>? progress = null, bool withLoader = true, bool headless = true)
+    /// <summary>
+    /// Builds a climb: the progress file first (changed as asked), then the scene with a loader for the climber.
+    /// The tutorial counts as closed unless asked for, so that the first rock does not start frozen.
+    /// </summary>
+    /// <remarks>With an ad network the hand-off object is the game's own (its loader and its ad wrapper), kept across loads.</remarks>
+    public static ClimbWorld Start(Func<ClimbScene> build, int climber = 0, int rock = 0, int seed = 1, Action<RocksXML>? progress = null, bool withLoader = true, bool headless = true, bool tutorialClosed = true, IAdNetwork? ads = null)
     {
         var folder = new TempDataFolder(seed: seed, headless: headless);
         Runtime.StrictErrors = true;
+        if (tutorialClosed)
+        {
+            Preferences.SetInt(StoredSettings.Tutorial, 1);
+            Preferences.Save();
+        }
+
         var holder = TempDataFolder.NewHolder();
         holder.Load();
         if (progress != null)
@@ -51,7 +64,17 @@ public sealed class ClimbWorld : IDisposable
             holder.Save();
         }
 
+        if (ads != null)
+        {
+            Runtime.Current.Services.Set(ads);
+            var kept = HandOff.FindOrKeep(HandOff.Build());
+            kept.peopleID = climber;
+            kept.rockID = rock;
+            withLoader = false;
+        }
+
         ClimbScene? scene = null;
+        ClimbWorld? world = null;
         Runtime.Current.Scenes.Register("Climb test", _ =>
         {
             if (withLoader)
@@ -63,9 +86,13 @@ public sealed class ClimbWorld : IDisposable
             }
 
             scene = build();
+            if (world != null)
+            {
+                world.Scene = scene;
+            }
         });
         Runtime.Current.Scenes.LoadScene("Climb test");
-        var world = new ClimbWorld(folder, scene!);
+        world = new ClimbWorld(folder, scene!);
         world.Run(1);
         return world;
     }
@@ -91,6 +118,18 @@ public sealed class ClimbWorld : IDisposable
             climber,
             seed: seed,
             progress: progress);
+
+    /// <summary>A tap of the finger on a widget's middle, through the pointer feed: press, a frame, release, a frame.</summary>
+    public void Tap(Widget widget)
+    {
+        Assert.True(widget.IsActiveAndEnabled, $"'{widget.Name}' is not shown, so it cannot be tapped.");
+        var r = widget.ScreenRect;
+        var at = new Vector2(r.X + (r.Width / 2f), Screen.Height - (r.Y + (r.Height / 2f)));
+        WidgetSystem.FeedPointer(at, true);
+        Run(1);
+        WidgetSystem.FeedPointer(at, false);
+        Run(1);
+    }
 
     /// <summary>Runs one frame of no duration: the controller looks at the state as it is, and nothing moves.</summary>
     public void Look() => Runtime.Current.Frame(0f);

@@ -14,6 +14,7 @@ public sealed class TempDataFolder : IDisposable
 
     public TempDataFolder(string culture = "en-US", int seed = 1, bool headless = true)
     {
+        XML.Flush(); // nothing of an earlier test is still being written
         Runtime.Start(headless: headless, seed: seed);
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
         Path = Directory.CreateTempSubdirectory("cragfall-progress-").FullName;
@@ -68,6 +69,7 @@ public sealed class TempDataFolder : IDisposable
 
     public void Dispose()
     {
+        XML.Flush();
         Log.Sink = oldSink;
         CultureInfo.CurrentCulture = oldCulture;
         DataFolder.Use(null);

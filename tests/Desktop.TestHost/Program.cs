@@ -4,7 +4,8 @@ using Cragfall.Engine;
 using Cragfall.Engine.Drawing;
 
 // Cragfall.TestHost --screenshot PATH --frames N [--window WxH] [--data-dir DIR] [--picture PREFIX] [--filter arcade|vintage]
-string? screenshot = null, picture = null, filter = null, dataDir = null;
+//                  [--attempts PREFIX]: the game's first rock instead of the test scene, with two attempts in a row
+string? screenshot = null, picture = null, filter = null, dataDir = null, attempts = null;
 int frames = 10;
 (int, int)? window = null;
 for (int i = 0; i + 1 < args.Length; i += 2)
@@ -17,6 +18,7 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--picture": picture = value; break;
         case "--filter": filter = value; break;
         case "--data-dir": dataDir = value; break;
+        case "--attempts": attempts = value; break;
         case "--window":
             var p = value.Split('x');
             window = (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture));
@@ -29,6 +31,15 @@ for (int i = 0; i + 1 < args.Length; i += 2)
 
 DataFolder.Use(dataDir ?? Path.Combine(Path.GetTempPath(), "cragfall-testhost"));
 var runtime = Runtime.Start(headless: false, seed: 1);
+var options = new DesktopOptions { Frames = frames, ScreenshotPath = screenshot, WindowSize = window, Title = "Cragfall test" };
+if (attempts != null)
+{
+    Cragfall.Game.GameStart.Register(runtime, args);
+    runtime.Scenes.LoadScene(Cragfall.Game.GameStart.StartClimb(0, 0));
+    AttemptsScript.Start(attempts);
+    return DesktopHost.Run(runtime, options);
+}
+
 runtime.Scenes.Register(TestScene.Name, scene =>
 {
     TestScene.Build(scene, filter);
@@ -37,4 +48,4 @@ runtime.Scenes.Register(TestScene.Name, scene =>
     check.AtFrame = frames;
 });
 runtime.Scenes.LoadScene(TestScene.Name);
-return DesktopHost.Run(runtime, new DesktopOptions { Frames = frames, ScreenshotPath = screenshot, WindowSize = window, Title = "Cragfall test" });
+return DesktopHost.Run(runtime, options);

@@ -1,29 +1,59 @@
 using System.Globalization;
 using Cragfall.Engine;
 using Cragfall.Game.Progress;
+using Cragfall.Game.Services;
 
 namespace Cragfall.ProgressCrashChild;
 
-/// <summary>Writes record N, N+1, … to the progress file of a data folder and prints each N once it is saved.</summary>
+/// <summary>
+/// Saves record N, N+1, … to the progress file of a data folder as fast as it can and prints each N once it is
+/// handed over; the first is on disk before it is printed. With COUNT it stops after COUNT saves and exits.
+/// With "services" it writes the game-services file instead, each save on disk before its N is printed.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || !int.TryParse(args[1], out int n))
+        int count = -1;
+        bool services = args.Length == 3 && args[2] == "services";
+        if (args.Length is < 2 or > 3 || !int.TryParse(args[1], out int n) || (args.Length == 3 && !services && !int.TryParse(args[2], out count)))
         {
-            Console.Error.WriteLine("usage: DATA_DIR START");
+            Console.Error.WriteLine("usage: DATA_DIR START [COUNT | services]");
             return 2;
         }
 
         CultureInfo.CurrentCulture = SavedRecord.Culture;
         DataFolder.Use(args[0]);
         Log.Sink = _ => { };
-        var xml = new XML();
         var stdout = Console.Out;
-        while (true)
+        if (services)
+        {
+            SaveServicesForever(n, stdout);
+        }
+
+        var xml = new XML();
+        for (int saved = 0; saved != count; saved++, n++)
         {
             xml.rocksxml = SavedRecord.For(n);
             xml.Save();
+            if (saved == 0)
+            {
+                XML.Flush(); // a kill after the first number always finds a record of this run or the last
+            }
+
+            stdout.WriteLine(n);
+            stdout.Flush();
+        }
+
+        return 0; // the writer is drained as the program ends
+    }
+
+    private static void SaveServicesForever(int n, TextWriter stdout)
+    {
+        var path = ServicesFile.PathInDataFolder;
+        while (true)
+        {
+            ServicesFile.Save(path, SavedServices.For(n));
             stdout.WriteLine(n);
             stdout.Flush();
             n++;

@@ -30,13 +30,13 @@ public sealed class AudioMixer
     {
         if (name != VolumeParameter)
         {
-            Log.Warning($"Mixer '{Name}' has no exposed parameter '{name}'.");
+            Faults.Refuse(this, "parameter", name, "none", $"the one exposed parameter is {VolumeParameter}");
             return false;
         }
 
         if (float.IsNaN(value) || float.IsPositiveInfinity(value))
         {
-            Log.Warning($"Mixer '{Name}': '{name}' cannot be {value}; kept at {volumeDb} dB.");
+            Faults.Refuse(this, name, value, volumeDb, "decibels, −∞ for silence");
             return false;
         }
 

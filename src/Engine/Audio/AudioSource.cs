@@ -21,14 +21,14 @@ public sealed class AudioSource : Component
     public float Volume
     {
         get => volume;
-        set => volume = float.IsNaN(value) ? volume : Math.Clamp(value, 0f, 1f);
+        set => volume = float.IsNaN(value) ? Faults.Refuse(this, nameof(Volume), value, volume, "0 … 1") : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Playback speed, 0.05 … 3 (a higher pitch also ends the clip sooner); takes effect at the next play.</summary>
     public float Pitch
     {
         get => pitch;
-        set => pitch = float.IsNaN(value) ? pitch : Math.Clamp(value, 0.05f, 3f);
+        set => pitch = float.IsNaN(value) ? Faults.Refuse(this, nameof(Pitch), value, pitch, "0.05 … 3") : Math.Clamp(value, 0.05f, 3f);
     }
 
     /// <summary>Whether <see cref="Play"/> repeats the clip until stopped; read when play starts.</summary>
@@ -87,7 +87,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        float scale = float.IsNaN(volumeScale) ? 1f : Math.Clamp(volumeScale, 0f, 1f);
+        float scale = float.IsNaN(volumeScale) ? Faults.Refuse(this, "volume scale", volumeScale, 1f, "0 … 1") : Math.Clamp(volumeScale, 0f, 1f);
         oneShotsEnd = MathF.Max(oneShotsEnd, Time.UnscaledTime + (clip.Length / pitch));
         AudioSystem.Begin(this, clip, scale, pitch, loop: false, main: false);
     }

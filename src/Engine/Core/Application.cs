@@ -19,6 +19,14 @@ public static class Application
 
     public static void OpenURL(string url) => UrlOpener(url);
 
+    /// <summary>
+    /// Puts a text on the system clipboard and says whether it got there; the desktop window fills it in, and
+    /// with no window (headless) there is no clipboard. Tests replace it.
+    /// </summary>
+    public static Func<string, bool> ClipboardWriter { get; set; } = _ => false;
+
+    public static bool SetClipboardText(string text) => ClipboardWriter(text);
+
     public static void Quit() => QuitRequested = true;
 
     public static void RaiseBack() => BackPressed?.Invoke();
@@ -27,5 +35,7 @@ public static class Application
     {
         QuitRequested = false;
         BackPressed = null;
+        SystemCulture = CultureInfo.CurrentUICulture;
+        UrlOpener = _ => { };
     }
 }

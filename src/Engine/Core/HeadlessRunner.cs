@@ -1,6 +1,6 @@
 namespace Cragfall.Engine;
 
-/// <summary>Runs the loop with no window: fixed frames of the target frame rate's length.</summary>
+/// <summary>Runs the loop with no window: fixed frames of the target frame rate's length; the saves still being written are waited for at the end.</summary>
 public static class HeadlessRunner
 {
     public static void Run(Runtime runtime, int frames)
@@ -10,5 +10,7 @@ public static class HeadlessRunner
             int fps = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60;
             runtime.Frame(1f / fps);
         }
+
+        BackgroundWriter.Drain();
     }
 }

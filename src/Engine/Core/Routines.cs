@@ -131,19 +131,14 @@ public sealed class RoutineRunner
         while (r.IsRunning)
         {
             var top = r.Frames.Peek();
-            bool more;
-            try
+            bool? more = Faults.Contain(r.Owner, "a routine (now stopped)", top, static t => (bool?)t.MoveNext(), null);
+            if (more == null)
             {
-                more = top.MoveNext();
-            }
-            catch (Exception e) when (!Runtime.StrictErrors)
-            {
-                Log.Error($"A routine of '{r.Owner}' failed and was stopped: {e}");
                 Stop(r);
                 return;
             }
 
-            if (!more)
+            if (more == false)
             {
                 r.Frames.Pop();
                 if (r.Frames.Count == 0)

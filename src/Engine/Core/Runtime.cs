@@ -51,14 +51,8 @@ public sealed class Runtime
     public static Runtime Start(bool headless = true, int seed = 0)
     {
         current?.Shutdown();
-        StrictErrors = false;
-        Time.Reset();
-        Rand.Seed(seed);
-        VirtualInput.Clear();
-        Application.Reset();
-        Lighting.Reset();
-        Audio.AudioSystem.Reset();
         current = new Runtime(headless);
+        RunState.Reset(current, seed);
         return current;
     }
 
@@ -104,7 +98,7 @@ public sealed class Runtime
         {
             if (c.IsActiveAndEnabled)
             {
-                Safely(c, static x => x.Update());
+                Faults.Contain(c, "Update", c, static x => x.Update());
             }
         }
 
@@ -115,7 +109,7 @@ public sealed class Runtime
         {
             if (c.IsActiveAndEnabled)
             {
-                Safely(c, static x => x.LateUpdate());
+                Faults.Contain(c, "LateUpdate", c, static x => x.LateUpdate());
             }
         }
 
@@ -140,7 +134,7 @@ public sealed class Runtime
         {
             if (c.IsActiveAndEnabled)
             {
-                Safely(c, static x => x.FixedUpdate());
+                Faults.Contain(c, "FixedUpdate", c, static x => x.FixedUpdate());
             }
         }
 
@@ -177,24 +171,11 @@ public sealed class Runtime
             }
 
             c.Started = true;
-            Safely(c, static x =>
+            Faults.Contain(c, "Start", c, static x =>
             {
                 WiringCheck.Check(x);
                 x.Start();
             });
-        }
-    }
-
-    /// <summary>A component's failure is logged and does not stop the frame for the others.</summary>
-    internal static void Safely(Component c, Action<Component> call)
-    {
-        try
-        {
-            call(c);
-        }
-        catch (Exception e) when (!StrictErrors)
-        {
-            Log.Error($"{c} failed: {e}");
         }
     }
 
@@ -257,7 +238,7 @@ public sealed class Runtime
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Safely(c, static x => x.Awake());
+            Faults.Contain(c, "Awake", c, static x => x.Awake());
         }
 
         RefreshComponent(c);
@@ -286,13 +267,13 @@ public sealed class Runtime
                 pendingStart.Add(c);
             }
 
-            Safely(c, static x => x.OnEnable());
+            Faults.Contain(c, "OnEnable", c, static x => x.OnEnable());
         }
         else if (!shouldRun && c.EnabledCalled)
         {
             c.EnabledCalled = false;
             live.Remove(c);
-            Safely(c, static x => x.OnDisable());
+            Faults.Contain(c, "OnDisable", c, static x => x.OnDisable());
         }
     }
 
@@ -408,13 +389,13 @@ public sealed class Runtime
         {
             c.EnabledCalled = false;
             live.Remove(c);
-            Safely(c, static x => x.OnDisable());
+            Faults.Contain(c, "OnDisable", c, static x => x.OnDisable());
         }
 
         Routines.StopAll(c);
         if (c.Awoken)
         {
-            Safely(c, static x => x.OnDestroy());
+            Faults.Contain(c, "OnDestroy", c, static x => x.OnDestroy());
         }
 
         c.Destroyed = true;

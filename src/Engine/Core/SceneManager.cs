@@ -18,6 +18,9 @@ public sealed class SceneManager
 
     public Scene ActiveScene { get; private set; }
 
+    /// <summary>Raised with the next scene's name just before the shown scene is torn down for it.</summary>
+    public event Action<string>? Switching;
+
     internal Scene PersistentScene => persistent;
 
     /// <summary>The scene that new top-level objects join: the one being built, else the shown one.</summary>
@@ -89,6 +92,7 @@ public sealed class SceneManager
 
     private void Swap(string sceneName, Action<Scene> build)
     {
+        Switching?.Invoke(sceneName);
         scratch.Clear();
         scratch.AddRange(ActiveScene.RootObjects);
         foreach (var obj in scratch)
@@ -102,12 +106,8 @@ public sealed class SceneManager
         runtime.BeginDeferredAwake();
         try
         {
-            build(scene);
-        }
-        catch (Exception e) when (!Runtime.StrictErrors)
-        {
             // what was built stays: a half-built scene still runs, where a throw here would end the game
-            Log.Error($"Scene '{sceneName}' failed while it was built; it runs with what was made before the fault: {e}");
+            Faults.Contain($"Scene '{sceneName}'", "its building (it runs with what was made before the fault)", (build, scene), static b => b.build(b.scene));
         }
         finally
         {

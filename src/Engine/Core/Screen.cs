@@ -8,4 +8,10 @@ public static class Screen
     public static int Height { get; set; } = 960;
 
     public static float Aspect => Height == 0 ? 0f : (float)Width / Height;
+
+    internal static void Reset()
+    {
+        Width = 540;
+        Height = 960;
+    }
 }

@@ -27,7 +27,7 @@ public static class Time
     public static float TimeScale
     {
         get => scale;
-        set => scale = float.IsFinite(value) && value > 0f ? value : 0f;
+        set => scale = float.IsFinite(value) && value >= 0f ? value : Faults.Refuse(nameof(Time), nameof(TimeScale), value, 0f, "0 (stopped) or more");
     }
 
     /// <summary>Frames per second the scene asks for; 0 or less leaves the platform's default.</summary>

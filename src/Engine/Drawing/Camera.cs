@@ -34,14 +34,14 @@ public sealed class Camera : Component
     public float OrthographicSize
     {
         get => orthographicSize;
-        set => orthographicSize = float.IsFinite(value) && value > 0f ? value : orthographicSize;
+        set => orthographicSize = float.IsFinite(value) && value > 0f ? value : Faults.Refuse(this, nameof(OrthographicSize), value, orthographicSize, "a positive half height in metres");
     }
 
     /// <summary>Vertical field of view in degrees, for a perspective camera.</summary>
     public float FieldOfView
     {
         get => fieldOfView;
-        set => fieldOfView = float.IsFinite(value) ? Math.Clamp(value, 1f, 179f) : fieldOfView;
+        set => fieldOfView = float.IsFinite(value) ? Math.Clamp(value, 1f, 179f) : Faults.Refuse(this, nameof(FieldOfView), value, fieldOfView, "1 … 179 degrees");
     }
 
     public float NearClip { get; set; } = 0.3f;
@@ -102,8 +102,23 @@ public sealed class Camera : Component
 
     public float Aspect => PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 1f;
 
-    /// <summary>Draws this camera once into its target now (also while switched off); nothing happens headless.</summary>
-    public void Render() => RenderNow?.Invoke(this);
+    /// <summary>True when a GPU is there to draw on: a window is open. Headless it is false.</summary>
+    public static bool CanRender => RenderNow != null;
+
+    /// <summary>
+    /// Draws this camera once into its target now (also while switched off). Gives false, having drawn nothing,
+    /// when there is no GPU (headless).
+    /// </summary>
+    public bool Render()
+    {
+        if (RenderNow is not { } render)
+        {
+            return false;
+        }
+
+        render(this);
+        return true;
+    }
 
     /// <summary>A world point to pixels of the camera's picture (x right, y down from the top-left); z is the distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

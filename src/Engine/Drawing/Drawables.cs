@@ -14,15 +14,20 @@ internal static class Drawables
 
     public static List<ParticleEmitter> Emitters { get; } = new();
 
+    /// <summary>A fresh runtime: whatever the old one left registered is gone with it.</summary>
+    public static void Reset(Runtime runtime)
+    {
+        Cameras.Clear();
+        Renderers.Clear();
+        Emitters.Clear();
+        owner = runtime;
+    }
+
     public static void Add<T>(List<T> list, T item, Runtime runtime)
     {
         if (owner != runtime)
         {
-            // a fresh runtime: whatever the old one left registered is gone with it
-            Cameras.Clear();
-            Renderers.Clear();
-            Emitters.Clear();
-            owner = runtime;
+            return; // a component of a runtime that is no longer current
         }
 
         if (!list.Contains(item))

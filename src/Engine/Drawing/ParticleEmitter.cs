@@ -51,7 +51,10 @@ public sealed class ParticleEmitter : Component
 {
     public const float Gravity = 9.81f;
 
-    private static int seedCounter = 0x2F6B;
+    private const int FirstSeed = 0x2F6B;
+
+    // each emitter's own noise starts from the next seed, so the same scene makes the same particles every run
+    private static int seedCounter = FirstSeed;
 
     private Particle[] pool = new Particle[200];
     private int count;
@@ -137,6 +140,28 @@ public sealed class ParticleEmitter : Component
         {
             Spawn(default);
         }
+    }
+
+    internal static void ResetSeeds() => seedCounter = FirstSeed;
+
+    /// <summary>Takes every setting of a preset; where the emitter is and what its particles strike stay as they are.</summary>
+    public void Apply(EmitterSettings settings)
+    {
+        MaxParticles = settings.MaxParticles;
+        Shape = settings.Shape;
+        ShapeRadius = settings.ShapeRadius;
+        ConeAngle = settings.ConeAngle;
+        StartSpeed = settings.StartSpeed;
+        StartLifetime = settings.StartLifetime;
+        StartSize = settings.StartSize;
+        StartColor = settings.StartColor;
+        StartColorOther = settings.StartColorOther;
+        GravityModifier = settings.GravityModifier;
+        Drag = settings.Drag;
+        EndSizeFactor = settings.EndSizeFactor;
+        FadeOut = settings.FadeOut;
+        EmissionRate = settings.EmissionRate;
+        Bounce = settings.Bounce;
     }
 
     /// <summary>Emits one particle; the values given override the start settings.</summary>

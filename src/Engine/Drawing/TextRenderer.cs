@@ -18,7 +18,7 @@ public sealed class TextRenderer : Renderer
     public float Size
     {
         get => size;
-        set => size = float.IsFinite(value) && value > 0f ? value : size;
+        set => size = float.IsFinite(value) && value > 0f ? value : Faults.Refuse(this, nameof(Size), value, size, "a positive height in metres");
     }
 
     /// <summary>Which point of the text block stands at the object's position.</summary>

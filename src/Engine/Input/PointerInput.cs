@@ -10,7 +10,6 @@ namespace Cragfall.Engine.Input;
 /// </summary>
 internal static class PointerInput
 {
-    private static Runtime? owner;
     private static Widget? pressed;
     private static Widget? hovered;
     private static bool pressedInside;
@@ -45,7 +44,6 @@ internal static class PointerInput
     /// <summary>One frame of the pointer: position in screen pixels with y up, and whether it is pressed.</summary>
     internal static void Feed(Vector2 p, bool down)
     {
-        Sync();
         if (pressed != null && !pressed.IsActiveAndEnabled)
         {
             pressed = null; // its widget was hidden or removed: the press ends without an event
@@ -180,20 +178,15 @@ internal static class PointerInput
     }
 
     /// <summary>Forgets everything of an earlier runtime (tests start a fresh one each time).</summary>
-    private static void Sync()
+    internal static void Reset()
     {
-        var current = Runtime.HasCurrent ? Runtime.Current : null;
-        if (ReferenceEquals(current, owner))
-        {
-            return;
-        }
-
-        owner = current;
         Dropdown.CloseAny();
         pressed = null;
         hovered = null;
         pressedInside = false;
         wasDown = false;
         swallowed = false;
+        downAt = default;
+        last = default;
     }
 }

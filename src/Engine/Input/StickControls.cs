@@ -10,7 +10,6 @@ namespace Cragfall.Engine.Input;
 /// </summary>
 internal static class StickControls
 {
-    private static Runtime? owner;
     private static TouchArea? held;
     private static bool wasPressed;
     private static Vector2 origin;
@@ -26,7 +25,6 @@ internal static class StickControls
 
     internal static void Feed(ControlState state)
     {
-        Sync();
         var aim = Sanitize(state.Aim);
         if (held != null && !held.IsActiveAndEnabled)
         {
@@ -101,16 +99,12 @@ internal static class StickControls
         return new Vector2(x, y);
     }
 
-    private static void Sync()
+    /// <summary>Forgets everything of an earlier runtime.</summary>
+    internal static void Reset()
     {
-        var current = Runtime.HasCurrent ? Runtime.Current : null;
-        if (ReferenceEquals(current, owner))
-        {
-            return;
-        }
-
-        owner = current;
         held = null;
         wasPressed = false;
+        origin = default;
+        last = default;
     }
 }

@@ -13,7 +13,7 @@ public static class VirtualInput
     public static void UnregisterAxis(string name) => Axes.Remove(name);
 
     /// <summary>Sets a registered axis; setting an unknown axis registers it.</summary>
-    public static void SetAxis(string name, float value) => Axes[name] = float.IsFinite(value) ? value : 0f;
+    public static void SetAxis(string name, float value) => Axes[name] = float.IsFinite(value) ? value : Faults.Refuse(nameof(VirtualInput), name, value, 0f, "a finite axis value");
 
     /// <summary>The axis's value; an unknown axis reads 0.</summary>
     public static float GetAxis(string name) => Axes.TryGetValue(name, out var v) ? v : 0f;

@@ -17,9 +17,8 @@ public sealed class BoxCollider : Collider
         get => size;
         set
         {
-            CheckPositive(value.X, nameof(Size));
-            CheckPositive(value.Y, nameof(Size));
-            size = value;
+            bool positive = float.IsFinite(value.X) && float.IsFinite(value.Y) && value.X > 0f && value.Y > 0f;
+            size = positive ? value : Faults.Refuse(this, nameof(Size), value, size, "positive metres on both sides");
             ShapeChanged();
         }
     }
@@ -30,7 +29,7 @@ public sealed class BoxCollider : Collider
         get => angle;
         set
         {
-            angle = CheckFinite(value, nameof(Angle));
+            angle = CheckFinite(value, angle, nameof(Angle));
             ShapeChanged();
         }
     }

@@ -18,7 +18,7 @@ public sealed class CapsuleCollider : Collider
         get => radius;
         set
         {
-            radius = CheckPositive(value, nameof(Radius));
+            radius = CheckPositive(value, radius, nameof(Radius));
             ShapeChanged();
         }
     }
@@ -29,7 +29,7 @@ public sealed class CapsuleCollider : Collider
         get => height;
         set
         {
-            height = CheckPositive(value, nameof(Height));
+            height = CheckPositive(value, height, nameof(Height));
             ShapeChanged();
         }
     }

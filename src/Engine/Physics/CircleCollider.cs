@@ -14,7 +14,7 @@ public sealed class CircleCollider : Collider
         get => radius;
         set
         {
-            radius = CheckPositive(value, nameof(Radius));
+            radius = CheckPositive(value, radius, nameof(Radius));
             ShapeChanged();
         }
     }

@@ -63,7 +63,7 @@ public abstract class Collider : Component
         get => friction;
         set
         {
-            friction = CheckFinite(value, nameof(Friction));
+            friction = CheckFinite(value, friction, nameof(Friction));
             foreach (var f in fixtures)
             {
                 f.Friction = friction;
@@ -77,7 +77,7 @@ public abstract class Collider : Component
         get => bounciness;
         set
         {
-            bounciness = CheckFinite(value, nameof(Bounciness));
+            bounciness = CheckFinite(value, bounciness, nameof(Bounciness));
             foreach (var f in fixtures)
             {
                 f.Restitution = bounciness;
@@ -111,25 +111,11 @@ public abstract class Collider : Component
 
     private protected void ShapeChanged() => Rebuild();
 
-    private protected static float CheckFinite(float value, string what)
-    {
-        if (!float.IsFinite(value))
-        {
-            throw new ArgumentOutOfRangeException(what, $"{what} must be a finite number, not {value}.");
-        }
+    private protected float CheckFinite(float value, float current, string setting)
+        => float.IsFinite(value) ? value : Faults.Refuse(this, setting, value, current, "a finite number");
 
-        return value;
-    }
-
-    private protected static float CheckPositive(float value, string what)
-    {
-        if (!float.IsFinite(value) || value <= 0f)
-        {
-            throw new ArgumentOutOfRangeException(what, $"{what} must be a positive number, not {value}.");
-        }
-
-        return value;
-    }
+    private protected float CheckPositive(float value, float current, string setting)
+        => float.IsFinite(value) && value > 0f ? value : Faults.Refuse(this, setting, value, current, "a positive number of metres");
 
     public override void OnEnable()
     {

@@ -18,12 +18,21 @@ public sealed class HingeJoint : Joint
     private const float MaxGainPerStep = 0.5f;
 
     private JointLimits limits;
+    private JointSpring spring;
     private bool useLimits;
 
     public bool UseSpring { get; set; }
 
-    /// <summary>Strength (N·m of torque at most), damper and target angle in degrees.</summary>
-    public JointSpring Spring { get; set; }
+    /// <summary>Strength (N·m of torque at most), damper and target angle in degrees; strength 0 pulls nowhere.</summary>
+    public JointSpring Spring
+    {
+        get => spring;
+        set
+        {
+            bool valid = float.IsFinite(value.spring) && float.IsFinite(value.damper) && float.IsFinite(value.targetPosition) && value.spring >= 0f && value.damper >= 0f;
+            spring = valid ? value : Faults.Refuse(this, nameof(Spring), value, spring, "finite, with strength and damper 0 or more");
+        }
+    }
 
     public bool UseLimits
     {
@@ -41,7 +50,7 @@ public sealed class HingeJoint : Joint
         get => limits;
         set
         {
-            limits = value;
+            limits = float.IsFinite(value.min) && float.IsFinite(value.max) ? value : Faults.Refuse(this, nameof(Limits), value, limits, "finite degrees");
             ApplyLimits();
         }
     }
@@ -62,8 +71,7 @@ public sealed class HingeJoint : Joint
     private protected override void UpdateJoint(float dt)
     {
         var r = (RevoluteJoint)AetherJoint!;
-        var spring = Spring;
-        if (!UseSpring || !(spring.spring > 0f) || !float.IsFinite(spring.spring) || !float.IsFinite(spring.targetPosition))
+        if (!UseSpring || !(spring.spring > 0f))
         {
             if (r.MotorEnabled)
             {

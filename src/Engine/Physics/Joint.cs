@@ -100,7 +100,7 @@ public abstract class Joint : Component
         get => breakForce;
         set
         {
-            breakForce = float.IsNaN(value) || value < 0f ? float.PositiveInfinity : value;
+            breakForce = value >= 0f ? value : Faults.Refuse(this, nameof(BreakForce), value, float.PositiveInfinity, "0 or more newtons");
             if (joint != null)
             {
                 joint.Breakpoint = AetherBreakpoint;

@@ -29,8 +29,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Body> sweptAgainst = new();
     private readonly List<BrokenJoint> broken = new();
     private readonly List<Component> receivers = new();
-    private readonly List<Rigidbody> writeOrder = new();
-    private readonly List<int> writeDepth = new();
+    private readonly List<(Rigidbody Item, int Depth)> writeOrder = new();
     private bool sweeping = true;
     private bool disposed;
 
@@ -289,7 +288,6 @@ public sealed class PhysicsWorld : IDisposable
     private void WriteBack()
     {
         writeOrder.Clear();
-        writeDepth.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -304,23 +302,12 @@ public sealed class PhysicsWorld : IDisposable
                 depth++;
             }
 
-            int at = writeOrder.Count;
-            writeOrder.Add(rb);
-            writeDepth.Add(depth);
-            while (at > 0 && writeDepth[at - 1] > depth)
-            {
-                writeOrder[at] = writeOrder[at - 1];
-                writeDepth[at] = writeDepth[at - 1];
-                at--;
-            }
-
-            writeOrder[at] = rb;
-            writeDepth[at] = depth;
+            SortedInsert.Add(writeOrder, rb, depth);
         }
 
         for (int i = 0; i < writeOrder.Count; i++)
         {
-            writeOrder[i].AfterStep();
+            writeOrder[i].Item.AfterStep();
         }
     }
 
@@ -368,14 +355,7 @@ public sealed class PhysicsWorld : IDisposable
             {
                 if (c.IsActiveAndEnabled)
                 {
-                    try
-                    {
-                        c.OnJointBreak(force);
-                    }
-                    catch (Exception e) when (!Runtime.StrictErrors)
-                    {
-                        Log.Error($"{c} failed: {e}");
-                    }
+                    Faults.Contain(c, "a joint break", (c, force), static b => b.c.OnJointBreak(b.force));
                 }
             }
 
@@ -417,28 +397,24 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
 
-            try
+            Faults.Contain(c, "a physics message", (c, kind, info, collision: new Collision(info, point, normal, relativeVelocity)), static m =>
             {
-                switch (kind)
+                switch (m.kind)
                 {
                     case PhysicsEventKind.CollisionEnter:
-                        c.OnCollisionEnter(new Collision(info, point, normal, relativeVelocity));
+                        m.c.OnCollisionEnter(m.collision);
                         break;
                     case PhysicsEventKind.CollisionExit:
-                        c.OnCollisionExit(new Collision(info, point, normal, relativeVelocity));
+                        m.c.OnCollisionExit(m.collision);
                         break;
                     case PhysicsEventKind.TriggerEnter:
-                        c.OnTriggerEnter(info);
+                        m.c.OnTriggerEnter(m.info);
                         break;
                     default:
-                        c.OnTriggerExit(info);
+                        m.c.OnTriggerExit(m.info);
                         break;
                 }
-            }
-            catch (Exception e) when (!Runtime.StrictErrors)
-            {
-                Log.Error($"{c} failed: {e}");
-            }
+            });
         }
     }
 

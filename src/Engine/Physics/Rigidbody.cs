@@ -45,12 +45,7 @@ public sealed class Rigidbody : Component
         get => mass;
         set
         {
-            if (!float.IsFinite(value) || value <= 0f)
-            {
-                throw new ArgumentOutOfRangeException(nameof(Mass), $"The mass of '{Name}' must be positive, not {value}.");
-            }
-
-            mass = value;
+            mass = float.IsFinite(value) && value > 0f ? value : Faults.Refuse(this, nameof(Mass), value, mass, "a positive number of kilograms");
             ApplyMass();
         }
     }
@@ -62,10 +57,10 @@ public sealed class Rigidbody : Component
         set
         {
             ThrowIfDestroyed();
-            velocity = value;
+            velocity = IsFiniteVector(value) ? value : Faults.Refuse(this, nameof(Velocity), value, Velocity, "finite metres per second");
             if (body != null)
             {
-                body.LinearVelocity = value.ToAether();
+                body.LinearVelocity = velocity.ToAether();
             }
         }
     }
@@ -77,10 +72,10 @@ public sealed class Rigidbody : Component
         set
         {
             ThrowIfDestroyed();
-            angularVelocity = value;
+            angularVelocity = float.IsFinite(value) ? value : Faults.Refuse(this, nameof(AngularVelocity), value, AngularVelocity, "finite degrees per second");
             if (body != null)
             {
-                body.AngularVelocity = value * AetherConvert.DegToRad;
+                body.AngularVelocity = angularVelocity * AetherConvert.DegToRad;
             }
         }
     }
@@ -143,7 +138,7 @@ public sealed class Rigidbody : Component
         get => gravityScale;
         set
         {
-            gravityScale = float.IsFinite(value) ? value : 1f;
+            gravityScale = float.IsFinite(value) ? value : Faults.Refuse(this, nameof(GravityScale), value, 1f, "a finite share of gravity");
             if (body != null)
             {
                 body.IgnoreGravity = gravityScale != 1f;
@@ -156,7 +151,7 @@ public sealed class Rigidbody : Component
         get => linearDamping;
         set
         {
-            linearDamping = float.IsFinite(value) && value > 0f ? value : 0f;
+            linearDamping = float.IsFinite(value) && value >= 0f ? value : Faults.Refuse(this, nameof(LinearDamping), value, 0f, "0 or more per second");
             if (body != null)
             {
                 body.LinearDamping = linearDamping;
@@ -187,7 +182,7 @@ public sealed class Rigidbody : Component
         get => angularDamping;
         set
         {
-            angularDamping = float.IsFinite(value) && value > 0f ? value : 0f;
+            angularDamping = float.IsFinite(value) && value >= 0f ? value : Faults.Refuse(this, nameof(AngularDamping), value, 0f, "0 or more per second");
             if (body != null)
             {
                 body.AngularDamping = angularDamping;
@@ -258,7 +253,13 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector2 force, ForceMode mode = ForceMode.Force)
     {
         ThrowIfDestroyed();
-        if (body == null || isKinematic || !IsFiniteVector(force))
+        if (!IsFiniteVector(force))
+        {
+            Faults.Refuse(this, nameof(AddForce), force, Vector2.Zero, "a finite force");
+            return;
+        }
+
+        if (body == null || isKinematic)
         {
             return;
         }
@@ -285,7 +286,13 @@ public sealed class Rigidbody : Component
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode mode = ForceMode.Force)
     {
         ThrowIfDestroyed();
-        if (body == null || isKinematic || !IsFiniteVector(force) || !IsFiniteVector(worldPoint))
+        if (!IsFiniteVector(force) || !IsFiniteVector(worldPoint))
+        {
+            Faults.Refuse(this, nameof(AddForceAtPosition), (force, worldPoint), (Vector2.Zero, worldPoint), "a finite force at a finite point");
+            return;
+        }
+
+        if (body == null || isKinematic)
         {
             return;
         }
@@ -304,7 +311,13 @@ public sealed class Rigidbody : Component
     public void AddTorque(float torque, ForceMode mode = ForceMode.Force)
     {
         ThrowIfDestroyed();
-        if (body == null || isKinematic || !float.IsFinite(torque))
+        if (!float.IsFinite(torque))
+        {
+            Faults.Refuse(this, nameof(AddTorque), torque, 0f, "a finite torque");
+            return;
+        }
+
+        if (body == null || isKinematic)
         {
             return;
         }
@@ -581,7 +594,7 @@ public sealed class Rigidbody : Component
 
         if (!IsFiniteVector(position) || !float.IsFinite(degrees))
         {
-            Log.Error($"'{Name}' was moved to an invalid place ({position}, {degrees}°); it stays where it was.");
+            Faults.Refuse(this, "placement", (position, degrees), (Position, RotationDegrees), "finite metres and degrees");
             return;
         }
 

@@ -25,7 +25,7 @@ public sealed class SpringJoint : Joint
         get => maxDistance;
         set
         {
-            maxDistance = float.IsFinite(value) && value > 0f ? value : 0f;
+            maxDistance = float.IsFinite(value) && value >= 0f ? value : Faults.Refuse(this, nameof(MaxDistance), value, 0f, "0 or more metres");
             if (AetherJoint is RopeJoint rope)
             {
                 rope.MaxLength = MathF.Max(maxDistance, ShortestRope);

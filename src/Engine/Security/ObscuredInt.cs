@@ -20,6 +20,9 @@ public struct ObscuredInt : IEquatable<ObscuredInt>
     /// <summary>Raised when the hidden copy and its check disagree (the memory was altered), for floats too.</summary>
     public static event Action? TamperDetected;
 
+    /// <summary>A fresh run has no listeners left from the last one.</summary>
+    internal static void ForgetListeners() => TamperDetected = null;
+
     public readonly int Value
     {
         get

@@ -6,14 +6,12 @@ namespace Cragfall.Engine;
 
 /// <summary>
 /// The key-value preferences store: typed entries in memory, written to "prefs.json" of the data folder only
-/// by <see cref="Save"/>. An entry of another type than asked for reads as absent.
+/// by <see cref="Save"/>. An entry of another type than asked for reads as absent. The file is read by the
+/// rules of every stored file (<see cref="StoredFile"/>, <see cref="StrictJson"/>), with its backup behind it.
 /// </summary>
 public static class Preferences
 {
     private const string FileName = "prefs.json";
-
-    // a key written twice (a hand-edited file) is a fault of the file, not a crash on first read
-    private static readonly JsonDocumentOptions FileOptions = new() { AllowDuplicateProperties = false };
 
     private static readonly Dictionary<string, Entry> Entries = new(StringComparer.Ordinal);
     private static string? loadedFrom;
@@ -110,13 +108,22 @@ public static class Preferences
         Entries[key] = new Entry(Kind.String, 0, 0f, value ?? string.Empty);
     }
 
-    /// <summary>Writes the store to disk. A failed write is logged; the values stay in memory.</summary>
+    /// <summary>
+    /// Writes the store to disk now: the caller's values are on disk when it returns. A failed write is logged;
+    /// the values stay in memory. A float that is not a finite number cannot be stored; it is left out, logged.
+    /// </summary>
     public static void Save()
     {
         EnsureLoaded();
         var root = new JsonObject();
         foreach (var (key, e) in Entries)
         {
+            if (e.Kind == Kind.Float && !float.IsFinite(e.F))
+            {
+                Log.Warning($"Preference '{key}' is {e.F}, which a file cannot hold; it is not written and reads as absent after a restart.");
+                continue;
+            }
+
             root[key] = e.Kind switch
             {
                 Kind.Int => new JsonObject { ["int"] = e.I },
@@ -142,6 +149,11 @@ public static class Preferences
         loadedFrom = null;
     }
 
+    /// <summary>
+    /// Reads the file of the current data folder once, by the policy of every stored file: an unreadable file is
+    /// kept aside (so that the next save cannot copy it over the good backup) and the backup is read instead;
+    /// with neither, the store is empty.
+    /// </summary>
     private static void EnsureLoaded()
     {
         var path = FilePath;
@@ -152,68 +164,111 @@ public static class Preferences
 
         Entries.Clear();
         loadedFrom = path;
-        if (!TryLoad(path) && File.Exists(AtomicFile.BackupPath(path)))
+        var read = StoredDocument.Load(path, "Preferences file", (byte[] bytes, out string fault) => Decode(bytes, path, out fault), "the defaults are used", out _);
+        foreach (var (key, e) in read ?? [])
         {
-            TryLoad(AtomicFile.BackupPath(path));
+            Entries[key] = e;
         }
     }
 
-    private static bool TryLoad(string path)
+    /// <summary>
+    /// The entries of one file. The document is unreadable as a whole when it breaks the reading rules, or when
+    /// a number does not fit its entry's type (a float of 3.5e38, an int of 1e10, a "NaN"); an entry of an
+    /// unknown form is skipped alone.
+    /// </summary>
+    private static Dictionary<string, Entry>? Decode(byte[] bytes, string path, out string fault)
     {
-        byte[]? bytes;
-        try
+        if (!StoredFile.TryDecode(bytes, out var text, out fault) || StrictJson.TryParseObject(text, out fault) is not { } root)
         {
-            bytes = AtomicFile.TryRead(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Preferences file {path} could not be read ({ex.Message}); using defaults.");
-            return false;
+            return null;
         }
 
-        if (bytes == null)
+        var read = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        foreach (var (key, node) in root)
         {
-            return false;
-        }
-
-        try
-        {
-            if (JsonNode.Parse(bytes, documentOptions: FileOptions) is not JsonObject root)
+            if (node is not JsonObject typed || typed.Count != 1)
             {
-                throw new JsonException("not an object");
+                Log.Warning($"Preference '{key}' in {path} is malformed and was skipped.");
+                continue;
             }
 
-            foreach (var (key, node) in root)
+            var (kind, value) = typed.First();
+            fault = string.Empty;
+            var entry = kind switch
             {
-                if (node is not JsonObject typed || typed.Count != 1)
-                {
-                    Log.Warning($"Preference '{key}' in {path} is malformed and was skipped.");
-                    continue;
-                }
-
-                var (kind, value) = typed.First();
-                try
-                {
-                    Entries[key] = kind switch
-                    {
-                        "int" => new Entry(Kind.Int, value!.GetValue<int>(), 0f, null),
-                        "float" => new Entry(Kind.Float, 0, (float)value!.GetValue<double>(), null),
-                        "string" => new Entry(Kind.String, 0, 0f, value!.GetValue<string>()),
-                        _ => throw new FormatException(kind),
-                    };
-                }
-                catch (Exception ex) when (ex is FormatException or InvalidOperationException or NullReferenceException)
-                {
-                    Log.Warning($"Preference '{key}' in {path} has an unreadable value and was skipped.");
-                }
+                "int" => IntEntry(value, out fault),
+                "float" => FloatEntry(value, out fault),
+                "string" => value is JsonValue v && v.TryGetValue<string>(out var s) ? new Entry(Kind.String, 0, 0f, s) : (Entry?)null,
+                _ => null,
+            };
+            if (fault.Length > 0)
+            {
+                fault = $"preference '{key}' {fault}";
+                return null;
             }
 
-            return true;
+            if (entry is { } e)
+            {
+                read[key] = e;
+            }
+            else
+            {
+                Log.Warning($"Preference '{key}' in {path} has an unreadable value and was skipped.");
+            }
         }
-        catch (JsonException ex)
+
+        return read;
+    }
+
+    /// <summary>An int entry; a number that is not a 32-bit integer is a fault of the whole file.</summary>
+    private static Entry? IntEntry(JsonNode? value, out string fault)
+    {
+        fault = string.Empty;
+        if (value is not JsonValue v || v.GetValueKind() != JsonValueKind.Number)
         {
-            Log.Warning($"Preferences file {path} is unreadable ({ex.Message}); it is ignored and the defaults are used.");
-            return false;
+            return null;
         }
+
+        if (v.TryGetValue<int>(out int i))
+        {
+            return new Entry(Kind.Int, i, 0f, null);
+        }
+
+        fault = $"holds {v.ToJsonString()}, which is no 32-bit integer";
+        return null;
+    }
+
+    /// <summary>A float entry; a number beyond a float's range or a named literal is a fault of the whole file.</summary>
+    private static Entry? FloatEntry(JsonNode? value, out string fault)
+    {
+        fault = string.Empty;
+        if (value is not JsonValue v)
+        {
+            return null;
+        }
+
+        if (v.GetValueKind() == JsonValueKind.String)
+        {
+            if (StrictJson.IsNamedFloatLiteral(v.GetValue<string>()))
+            {
+                fault = $"holds the named literal {v.ToJsonString()}, which is no number";
+            }
+
+            return null;
+        }
+
+        if (v.GetValueKind() != JsonValueKind.Number)
+        {
+            return null;
+        }
+
+        double d = v.GetValue<double>();
+        if (Math.Abs(d) > float.MaxValue)
+        {
+            fault = $"holds {v.ToJsonString()}, beyond what a float holds";
+            return null;
+        }
+
+        return new Entry(Kind.Float, 0, (float)d, null);
     }
 }

@@ -26,7 +26,7 @@ public sealed class Canvas : Widget
         get => reference;
         set
         {
-            reference = value.X > 0f && value.Y > 0f && float.IsFinite(value.X) && float.IsFinite(value.Y) ? value : new Vector2(1080f, 1920f);
+            reference = value.X > 0f && value.Y > 0f && float.IsFinite(value.X) && float.IsFinite(value.Y) ? value : Faults.Refuse(this, nameof(ReferenceResolution), value, new Vector2(1080f, 1920f), "a positive width and height");
             UpdateScale();
         }
     }
@@ -37,7 +37,7 @@ public sealed class Canvas : Widget
         get => match;
         set
         {
-            match = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            match = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : Faults.Refuse(this, nameof(MatchWidthOrHeight), value, 0f, "0 … 1");
             UpdateScale();
         }
     }
@@ -93,7 +93,7 @@ public sealed class Canvas : Widget
         map = ScreenMap.Uniform(s);
     }
 
-    internal override void Resolve(out Rect local, out ScreenMap map)
+    internal override void Resolve(out Rect local, out ScreenMap map, bool commit)
     {
         RootFrame(out local, out map);
     }

@@ -40,14 +40,14 @@ public class Image : Widget
     public float FillAmount
     {
         get => fillAmount;
-        set => fillAmount = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        set => fillAmount = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : Faults.Refuse(this, nameof(FillAmount), value, 0f, "0 … 1");
     }
 
     /// <summary>Corner radius in canvas units; half the shorter side or more makes a pill or a circle.</summary>
     public float CornerRadius
     {
         get => cornerRadius;
-        set => cornerRadius = float.IsFinite(value) && value > 0f ? value : 0f;
+        set => cornerRadius = float.IsFinite(value) && value >= 0f ? value : Faults.Refuse(this, nameof(CornerRadius), value, 0f, "0 or more canvas units");
     }
 
     internal override void Paint(in PaintContext context) => PaintImage(context, Color);

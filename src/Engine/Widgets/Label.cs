@@ -68,7 +68,7 @@ public sealed class Label : Widget
     public float FontSize
     {
         get => fontSize;
-        set => fontSize = float.IsFinite(value) && value > 0f ? value : 1f;
+        set => fontSize = float.IsFinite(value) && value > 0f ? value : Faults.Refuse(this, nameof(FontSize), value, 1f, "a positive size");
     }
 
     public Color Color { get; set; } = WidgetStyle.Text;

@@ -29,7 +29,7 @@ public sealed class ScrollView : Widget
     public float HorizontalNormalizedPosition
     {
         get => position;
-        set => position = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        set => position = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : Faults.Refuse(this, nameof(HorizontalNormalizedPosition), value, 0f, "0 … 1");
     }
 
     /// <summary>How far the strip can travel, in canvas units (0 when it fits the window).</summary>

@@ -60,7 +60,7 @@ public sealed class Slider : Selectable
         }
     }
 
-    private static float Clamp(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+    private float Clamp(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : Faults.Refuse(this, nameof(Value), v, 0f, "0 … 1");
 
     internal override void Paint(in PaintContext context)
     {

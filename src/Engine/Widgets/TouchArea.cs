@@ -32,7 +32,7 @@ public sealed class TouchArea : Widget
     public float ControlRadius
     {
         get => controlRadius;
-        set => controlRadius = float.IsFinite(value) && value > 0f ? value : 0f;
+        set => controlRadius = float.IsFinite(value) && value >= 0f ? value : Faults.Refuse(this, nameof(ControlRadius), value, 0f, "0 or more canvas units");
     }
 
     public float ControlRadiusPixels => controlRadius * UnitScale;

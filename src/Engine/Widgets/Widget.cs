@@ -23,42 +23,42 @@ public class Widget : Component
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set => Set(ref anchorMin, value);
+        set => Set(ref anchorMin, value, nameof(AnchorMin));
     }
 
     /// <summary>Upper-right anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set => Set(ref anchorMax, value);
+        set => Set(ref anchorMax, value, nameof(AnchorMax));
     }
 
     /// <summary>The point of this rectangle that <see cref="AnchoredPosition"/> places, as a fraction of its size.</summary>
     public Vector2 Pivot
     {
         get => pivot;
-        set => Set(ref pivot, value);
+        set => Set(ref pivot, value, nameof(Pivot));
     }
 
     /// <summary>The pivot's offset from the anchors' reference point, in canvas units.</summary>
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
-        set => Set(ref anchoredPosition, value);
+        set => Set(ref anchoredPosition, value, nameof(AnchoredPosition));
     }
 
     /// <summary>Size added to the span between the anchors: the size itself when both anchors meet.</summary>
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set => Set(ref sizeDelta, value);
+        set => Set(ref sizeDelta, value, nameof(SizeDelta));
     }
 
     /// <summary>Opacity 0 … 1, multiplied into every child's; it does not change what takes events.</summary>
     public float Alpha
     {
         get => alpha;
-        set => alpha = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        set => alpha = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : Faults.Refuse(this, nameof(Alpha), value, 1f, "0 … 1");
     }
 
     /// <summary>Whether this widget takes the pointer (and blocks what lies under it).</summary>
@@ -67,11 +67,11 @@ public class Widget : Component
     /// <summary>Sets anchors and pivot from a preset, then the position and size.</summary>
     public void Place(Anchor anchor, Vector2 position, Vector2 size)
     {
-        anchorMin = Finite(anchor.Min);
-        anchorMax = Finite(anchor.Max);
-        pivot = Finite(anchor.Pivot);
-        anchoredPosition = Finite(position);
-        sizeDelta = Finite(size);
+        anchorMin = Finite(anchor.Min, nameof(AnchorMin));
+        anchorMax = Finite(anchor.Max, nameof(AnchorMax));
+        pivot = Finite(anchor.Pivot, nameof(Pivot));
+        anchoredPosition = Finite(position, nameof(AnchoredPosition));
+        sizeDelta = Finite(size, nameof(SizeDelta));
         SyncNow();
     }
 
@@ -96,12 +96,15 @@ public class Widget : Component
         }
     }
 
+    // The getters below only read: they give where the layout puts the widget now (a move made through its
+    // placement included) and leave the placement alone; WidgetSystem.Layout writes it.
+
     /// <summary>The rectangle in the parent's layout units (canvas units, before any scaling of parents).</summary>
     public Rect LocalRect
     {
         get
         {
-            Resolve(out var local, out _);
+            Resolve(out var local, out _, commit: false);
             return local;
         }
     }
@@ -111,7 +114,7 @@ public class Widget : Component
     {
         get
         {
-            Resolve(out var local, out var map);
+            Resolve(out var local, out var map, commit: false);
             return map.Apply(local);
         }
     }
@@ -121,7 +124,7 @@ public class Widget : Component
     {
         get
         {
-            Resolve(out _, out var map);
+            Resolve(out _, out var map, commit: false);
             return map.Scale.X;
         }
     }
@@ -131,13 +134,13 @@ public class Widget : Component
     {
         get
         {
-            Resolve(out var local, out var map);
+            Resolve(out var local, out var map, commit: false);
             return map.Apply(local.Min + local.Size * Pivot);
         }
 
         set
         {
-            ParentFrame(out _, out var parentLocal, out var parentMap);
+            ParentFrame(commit: true, out _, out var parentLocal, out var parentMap);
             var pivotLocal = parentMap.Inverse(value);
             AnchoredPosition = pivotLocal - AnchorReference(parentLocal);
             SyncNow(); // even when unchanged: the placement may have been moved away
@@ -188,44 +191,63 @@ public class Widget : Component
         return parentMap.ScaledAround(local.Min + local.Size * Pivot, new Vector2(s.X, s.Y));
     }
 
-    /// <summary>Computes this widget's rectangle by walking up to its canvas.</summary>
-    internal virtual void Resolve(out Rect local, out ScreenMap map)
+    /// <summary>
+    /// Computes this widget's rectangle by walking up to its canvas; with <paramref name="commit"/> the placements
+    /// on the way are brought up to date as well (<see cref="SyncPlacement"/>), without it nothing is written.
+    /// </summary>
+    internal virtual void Resolve(out Rect local, out ScreenMap map, bool commit)
     {
         var owner = LayoutOwner(GameObject);
         if (owner != null && owner != this)
         {
-            owner.Resolve(out local, out map);
+            owner.Resolve(out local, out map, commit);
             return;
         }
 
-        var parentWidget = ParentFrame(out bool direct, out var parentLocal, out var parentMap);
+        var parentWidget = ParentFrame(commit, out bool direct, out var parentLocal, out var parentMap);
         local = parentWidget != null && direct ? parentWidget.LayoutChildAlone(this, parentLocal) : AnchorLayout(parentLocal);
-        local = SyncPlacement(local, parentMap);
+        local = commit ? SyncPlacement(local, parentMap) : MovedByPlacement(local, parentMap, out _);
         map = OwnMap(parentMap, local);
     }
 
     /// <summary>
+    /// The layout's rectangle, shifted by a move made through the object's placement since it was last mirrored
+    /// (a stick's knob placed under the finger); the shift in canvas units comes out too. Writes nothing.
+    /// </summary>
+    internal Rect MovedByPlacement(Rect local, in ScreenMap parentMap, out Vector2 delta)
+    {
+        delta = Vector2.Zero;
+        var t = Transform;
+        if (!hasSynced || t.LocalPosition == syncedLocal)
+        {
+            return local;
+        }
+
+        // the move in screen pixels, as the placement's parents carry it (so a parent laid out since takes it along)
+        var parent = t.Parent;
+        var pixels = parent == null ? t.LocalPosition - syncedLocal : parent.TransformPoint(t.LocalPosition) - parent.TransformPoint(syncedLocal);
+        var moved = new Vector2(
+            parentMap.Scale.X == 0f ? 0f : pixels.X / parentMap.Scale.X,
+            parentMap.Scale.Y == 0f ? 0f : pixels.Y / parentMap.Scale.Y);
+        if (!float.IsFinite(moved.X) || !float.IsFinite(moved.Y))
+        {
+            return local;
+        }
+
+        delta = moved;
+        return new Rect(local.X + moved.X, local.Y + moved.Y, local.Width, local.Height);
+    }
+
+    /// <summary>
     /// Mirrors the pivot's screen position into the object's placement, so that its position reads in viewport
-    /// pixels (y up) as on a screen canvas. A move made through the placement since the last mirroring (a
-    /// stick's knob placed under the finger) is taken as a move of the widget first.
+    /// pixels (y up) as on a screen canvas. A move made through the placement since the last mirroring is taken
+    /// as a move of the widget first.
     /// </summary>
     internal Rect SyncPlacement(Rect local, in ScreenMap parentMap)
     {
+        local = MovedByPlacement(local, parentMap, out var delta);
+        anchoredPosition += delta;
         var t = Transform;
-        if (hasSynced && t.LocalPosition != syncedLocal)
-        {
-            var wanted = t.Position;
-            var at = parentMap.Apply(PivotPoint(local));
-            var delta = new Vector2(
-                parentMap.Scale.X == 0f ? 0f : (wanted.X - at.X) / parentMap.Scale.X,
-                parentMap.Scale.Y == 0f ? 0f : (wanted.Y - at.Y) / parentMap.Scale.Y);
-            if (float.IsFinite(delta.X) && float.IsFinite(delta.Y))
-            {
-                anchoredPosition += delta;
-                local = new Rect(local.X + delta.X, local.Y + delta.Y, local.Width, local.Height);
-            }
-        }
-
         var p = parentMap.Apply(PivotPoint(local));
         var current = t.Position;
         if (current.X != p.X || current.Y != p.Y)
@@ -245,13 +267,13 @@ public class Widget : Component
     {
         if (Awoken && !Destroyed)
         {
-            Resolve(out _, out _);
+            Resolve(out _, out _, commit: true);
         }
     }
 
-    private void Set(ref Vector2 field, Vector2 value)
+    private void Set(ref Vector2 field, Vector2 value, string setting)
     {
-        value = Finite(value);
+        value = Finite(value, setting);
         if (field == value)
         {
             return;
@@ -261,7 +283,8 @@ public class Widget : Component
         SyncNow();
     }
 
-    private static Vector2 Finite(Vector2 v) => new(float.IsFinite(v.X) ? v.X : 0f, float.IsFinite(v.Y) ? v.Y : 0f);
+    private Vector2 Finite(Vector2 v, string setting)
+        => float.IsFinite(v.X) && float.IsFinite(v.Y) ? v : Faults.Refuse(this, setting, v, new Vector2(float.IsFinite(v.X) ? v.X : 0f, float.IsFinite(v.Y) ? v.Y : 0f), "finite canvas units");
 
     /// <summary>A widget with no canvas above it is laid out on the whole screen at one pixel per unit.</summary>
     private static void RootFrame(out Rect local, out ScreenMap map)
@@ -271,7 +294,7 @@ public class Widget : Component
     }
 
     /// <summary>The widget this one is laid out in (null for the screen), with its rectangle and map.</summary>
-    private Widget? ParentFrame(out bool direct, out Rect parentLocal, out ScreenMap parentMap)
+    private Widget? ParentFrame(bool commit, out bool direct, out Rect parentLocal, out ScreenMap parentMap)
     {
         var parentWidget = ParentLayoutOwner(out direct);
         if (parentWidget == null)
@@ -280,7 +303,7 @@ public class Widget : Component
         }
         else
         {
-            parentWidget.Resolve(out parentLocal, out parentMap);
+            parentWidget.Resolve(out parentLocal, out parentMap, commit);
         }
 
         return parentWidget;
@@ -372,35 +395,17 @@ public class Widget : Component
     /// <summary>Raises a widget event; a failing handler is logged and does not break the pointer.</summary>
     internal void Raise(Action? handler)
     {
-        if (handler == null)
+        if (handler != null)
         {
-            return;
-        }
-
-        try
-        {
-            handler();
-        }
-        catch (Exception e) when (!Runtime.StrictErrors)
-        {
-            Log.Error($"{this} event failed: {e}");
+            Faults.Contain(this, "an event", handler, static h => h());
         }
     }
 
     internal void Raise<T>(Action<T>? handler, T value)
     {
-        if (handler == null)
+        if (handler != null)
         {
-            return;
-        }
-
-        try
-        {
-            handler(value);
-        }
-        catch (Exception e) when (!Runtime.StrictErrors)
-        {
-            Log.Error($"{this} event failed: {e}");
+            Faults.Contain(this, "an event", (handler, value), static h => h.handler(h.value));
         }
     }
 }

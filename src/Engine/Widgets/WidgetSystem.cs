@@ -18,10 +18,24 @@ public static class WidgetSystem
         }
 
         // widgets work in pixels with y up from the bottom-left, like the canvas
+        WidgetTree.Layout();
         PointerInput.Feed(new Vector2(viewportPixels.X, Screen.Height - viewportPixels.Y), down);
     }
 
-    /// <summary>Keyboard/gamepad stick: press, aim (x right, y up, each −1 … 1).</summary>
+    /// <summary>
+    /// Lays every shown canvas out: each widget's placement goes where its layout puts it, and a move made
+    /// through a placement since (a knob placed under the finger) becomes the widget's own. The window's pointer
+    /// and painting do this first; reading a widget's rectangle never does.
+    /// </summary>
+    public static void Layout()
+    {
+        if (Runtime.HasCurrent)
+        {
+            WidgetTree.Layout();
+        }
+    }
+
+    /// <summary>Keyboard/gamepad stick: press, aim (x right, y up, each −1 … 1); positions are read, not laid out.</summary>
     public static void FeedControls(ControlState state)
     {
         if (!Runtime.HasCurrent)
@@ -40,6 +54,7 @@ public static class WidgetSystem
             return;
         }
 
+        WidgetTree.Layout();
         WidgetPainter.BeginFrame();
         WidgetTree.Paint();
         Dropdown.PaintOpenList();

@@ -5,15 +5,17 @@ namespace Cragfall.Engine.Widgets;
 /// <summary>
 /// The shown canvases in drawing order and the walk over their widgets that lays them out, finds the top-most
 /// widget under a point and paints. Lower sort orders come first; within a canvas, parents before children and
-/// earlier siblings before later ones, so the last widget met is the one on top.
+/// earlier siblings before later ones, so the last widget met is the one on top. Only the layout walk writes
+/// (each placement to where its layout puts it); the others read the same rectangles without writing.
 /// </summary>
 internal static class WidgetTree
 {
     private static readonly List<Canvas> Registered = new();
-    private static readonly List<Canvas> Sorted = new();
+    private static readonly List<(Canvas Item, int SortOrder)> Sorted = new();
 
     private enum Mode
     {
+        Layout,
         Hit,
         FindControlTarget,
         Paint,
@@ -36,8 +38,11 @@ internal static class WidgetTree
 
     internal static void Unregister(Canvas canvas) => Registered.Remove(canvas);
 
+    /// <summary>A fresh runtime starts with no canvases.</summary>
+    internal static void Reset() => Registered.Clear();
+
     /// <summary>The shown canvases of the current runtime, lowest sort order first (ties keep their order).</summary>
-    internal static List<Canvas> Canvases()
+    internal static List<(Canvas Item, int SortOrder)> Canvases()
     {
         var current = Runtime.HasCurrent ? Runtime.Current : null;
         for (int i = Registered.Count - 1; i >= 0; i--)
@@ -57,13 +62,7 @@ internal static class WidgetTree
                 continue;
             }
 
-            int at = Sorted.Count;
-            while (at > 0 && Sorted[at - 1].SortOrder > c.SortOrder)
-            {
-                at--;
-            }
-
-            Sorted.Insert(at, c);
+            SortedInsert.Add(Sorted, c, c.SortOrder);
         }
 
         return Sorted;
@@ -117,6 +116,13 @@ internal static class WidgetTree
         return state.Found as TouchArea;
     }
 
+    /// <summary>Brings every shown widget's placement up to date with its layout.</summary>
+    internal static void Layout()
+    {
+        var state = new WalkState { Mode = Mode.Layout };
+        WalkAll(ref state);
+    }
+
     internal static void Paint()
     {
         var state = new WalkState { Mode = Mode.Paint };
@@ -128,7 +134,7 @@ internal static class WidgetTree
         var canvases = Canvases();
         for (int i = 0; i < canvases.Count; i++)
         {
-            var canvas = canvases[i];
+            var canvas = canvases[i].Item;
             canvas.RootFrame(out var local, out var map);
             var clip = new Rect(0f, 0f, Screen.Width, Screen.Height);
             float cursor = 0f;
@@ -154,13 +160,17 @@ internal static class WidgetTree
             else
             {
                 local = parent != null ? parent.LayoutChild(owner, parentLocal, ref cursor) : owner.AnchorLayout(parentLocal);
-                local = owner.SyncPlacement(local, map);
+                local = state.Mode == Mode.Layout ? owner.SyncPlacement(local, map) : owner.MovedByPlacement(local, map, out _);
                 map = owner.OwnMap(map, local);
             }
 
             alpha *= owner.Alpha;
             var screen = map.Apply(local);
-            Visit(obj, screen, map.Scale.X, alpha, clip, ref state);
+            if (state.Mode != Mode.Layout)
+            {
+                Visit(obj, screen, map.Scale.X, alpha, clip, ref state);
+            }
+
             if (owner.ClipsChildren)
             {
                 clip = clip.Intersect(screen);

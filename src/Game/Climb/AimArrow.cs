@@ -11,9 +11,9 @@ public sealed class AimArrow : Component
 {
     private const float HeadLength = 0.3f;
 
-    public ShapeRenderer shaft = null!;
-    public ShapeRenderer headLeft = null!;
-    public ShapeRenderer headRight = null!;
+    [Wired] public ShapeRenderer shaft = null!;
+    [Wired] public ShapeRenderer headLeft = null!;
+    [Wired] public ShapeRenderer headRight = null!;
 
     public float Width { get; private set; }
 

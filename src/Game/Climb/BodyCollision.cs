@@ -35,7 +35,7 @@ public sealed class BodyCollision : Component
         RightFoot,
     }
 
-    public PlayerController player = null!;
+    [Wired] public PlayerController player = null!;
     public BodyPart bodyPart;
 
     /// <summary>The limb a bone belongs to: arms break their hand, legs their foot; trunk and head nothing.</summary>

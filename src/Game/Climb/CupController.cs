@@ -6,7 +6,7 @@ namespace Cragfall.Game.Climb;
 /// <summary>The trophy at the top: the first touch of any body part wins, once.</summary>
 public sealed class CupController : Component
 {
-    public UI ui = null!;
+    [Wired] public UI ui = null!;
 
     private bool isTaked;
 

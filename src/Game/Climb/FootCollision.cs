@@ -7,7 +7,7 @@ public sealed class FootCollision : Component
 {
     public bool grounded;
     public bool cracked;
-    public PlayerController player = null!;
+    [Wired] public PlayerController player = null!;
 
     public override void OnCollisionEnter(Collision collision)
     {

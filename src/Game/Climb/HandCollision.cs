@@ -17,7 +17,7 @@ public sealed class HandCollision : Component
     public bool taked;
     public bool isActive;
     public bool cracked;
-    public PlayerController player = null!;
+    [Wired] public PlayerController player = null!;
 
     private SpringJoint? joint;
     private float timetodropMax = 3f;

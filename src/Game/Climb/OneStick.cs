@@ -7,8 +7,8 @@ namespace Cragfall.Game.Climb;
 /// <summary>The stick's touch area: hands the finger's press, drag and release to the knob and the climber.</summary>
 public sealed class OneStick : Component
 {
-    public Joystick joy = null!;
-    public PlayerController player = null!;
+    [Wired] public Joystick joy = null!;
+    [Wired] public PlayerController player = null!;
 
     private TouchArea? area;
     private Action<Vector2>? onPress;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Cragfall.Engine;
-using Cragfall.Engine.Physics;
-using Cragfall.Engine.Widgets;
 using Cragfall.Game.Progress;
 
 namespace Cragfall.Game.Climb;
@@ -66,44 +64,54 @@ public partial class PlayerController
         xml.Save();
     }
 
-    private void Fracture(BodyCollision.BodyPart bodyPart)
+    /// <summary>
+    /// The limbs that break, one row each, in the order a climb starts them broken from the record: how to tell
+    /// the limb is broken, how it breaks (the hand lets go, the meter or icon turns red, the joints hang free),
+    /// and its flag in the character's record.
+    /// </summary>
+    private static readonly LimbFracture[] Fractures =
+    [
+        new(BodyCollision.Limb.RightHand, static r => r.RHandBone, static r => r.RHandBone = true, static p => p.rightHand.cracked, static p => CrackHand(p.rightHand, p.rhandMeter, p.rightSpringHand, p.rightSpringForehand)),
+        new(BodyCollision.Limb.LeftHand, static r => r.LHandBone, static r => r.LHandBone = true, static p => p.leftHand.cracked, static p => CrackHand(p.leftHand, p.lhandMeter, p.leftSpringHand, p.leftSpringForehand)),
+        new(BodyCollision.Limb.RightFoot, static r => r.RFootBone, static r => r.RFootBone = true, static p => p.rFootCollision.cracked, static p => CrackFoot(p.rFootCollision, p.rfootIcon, p.rightSpringUp, p.rightSpringDown)),
+        new(BodyCollision.Limb.LeftFoot, static r => r.LFootBone, static r => r.LFootBone = true, static p => p.lFootCollision.cracked, static p => CrackFoot(p.lFootCollision, p.lfootIcon, p.leftSpringUp, p.leftSpringDown)),
+    ];
+
+    /// <summary>The limbs broken in earlier attempts start this one broken.</summary>
+    private void CrackFromRecord()
     {
-        switch (BodyCollision.LimbOf(bodyPart))
+        foreach (var limb in Fractures)
         {
-            case BodyCollision.Limb.LeftHand when !leftHand.cracked && Rand.Value <= bonecrackChance:
-                BreakHand(leftHand, lhandMeter, leftSpringHand, leftSpringForehand);
-                record.LHandBone = true;
-                xml.rocksxml.cracks++;
-                break;
-            case BodyCollision.Limb.RightHand when !rightHand.cracked && Rand.Value <= bonecrackChance:
-                BreakHand(rightHand, rhandMeter, rightSpringHand, rightSpringForehand);
-                record.RHandBone = true;
-                xml.rocksxml.cracks++;
-                break;
-            case BodyCollision.Limb.LeftFoot when !lFootCollision.cracked && Rand.Value <= bonecrackChance:
-                BreakFoot(lFootCollision, lfootIcon, leftSpringUp, leftSpringDown);
-                record.LFootBone = true;
-                xml.rocksxml.cracks++;
-                break;
-            case BodyCollision.Limb.RightFoot when !rFootCollision.cracked && Rand.Value <= bonecrackChance:
-                BreakFoot(rFootCollision, rfootIcon, rightSpringUp, rightSpringDown);
-                record.RFootBone = true;
-                xml.rocksxml.cracks++;
-                break;
+            if (limb.InRecord(record))
+            {
+                limb.Crack(this);
+            }
         }
     }
 
-    private void BreakHand(HandCollision hand, Image handMeter, HingeJoint arm, HingeJoint forearm)
+    /// <summary>A hard hit breaks the bone's limb with the fracture chance, unless it is broken already.</summary>
+    private void Fracture(BodyCollision.BodyPart bodyPart)
     {
-        BoneCrackSound();
-        CrackHand(hand, handMeter, arm, forearm);
+        var struck = BodyCollision.LimbOf(bodyPart);
+        foreach (var limb in Fractures)
+        {
+            if (limb.Limb == struck && !limb.IsCracked(this) && Rand.Value <= bonecrackChance)
+            {
+                BoneCrackSound();
+                limb.Crack(this);
+                limb.MarkInRecord(record);
+                xml.rocksxml.cracks++;
+                return;
+            }
+        }
     }
 
-    private void BreakFoot(FootCollision foot, Image icon, HingeJoint upper, HingeJoint lower)
-    {
-        BoneCrackSound();
-        CrackFoot(foot, icon, upper, lower);
-    }
+    private sealed record LimbFracture(
+        BodyCollision.Limb Limb,
+        Func<People, bool> InRecord,
+        Action<People> MarkInRecord,
+        Func<PlayerController, bool> IsCracked,
+        Action<PlayerController> Crack);
 
     public void BoneCrackSound() => PlayAny(sound, bonescracks);
 }

@@ -31,45 +31,54 @@ public partial class PlayerController : Component
     /// <summary>Below this spine speed (m/s) a climber in a dead end counts as at rest: a wedged body trembles.</summary>
     private const float DeadEndRestSpeed = 0.25f;
 
-    public float health;
-    public float maxhealth;
-    public bool isFalling;
-    public Rigidbody spineRB = null!;
-    public FootCollision lFootCollision = null!;
-    public FootCollision rFootCollision = null!;
-    public HingeJoint leftSpringUp = null!;
-    public HingeJoint leftSpringDown = null!;
-    public HingeJoint rightSpringUp = null!;
-    public HingeJoint rightSpringDown = null!;
+    // Set by the scene builder before the first frame; a [Wired] one still empty is named when the climb starts.
+
+    // the body
+    [Wired] public Rigidbody spineRB = null!;
+    [Wired] public Rigidbody pelvisRB = null!;
+    [Wired] public FootCollision lFootCollision = null!;
+    [Wired] public FootCollision rFootCollision = null!;
+    [Wired] public HandCollision leftHand = null!;
+    [Wired] public HandCollision rightHand = null!;
+    [Wired] public HingeJoint leftSpringUp = null!;
+    [Wired] public HingeJoint leftSpringDown = null!;
+    [Wired] public HingeJoint rightSpringUp = null!;
+    [Wired] public HingeJoint rightSpringDown = null!;
+    [Wired] public HingeJoint leftSpringHand = null!;
+    [Wired] public HingeJoint rightSpringHand = null!;
+    [Wired] public HingeJoint leftSpringForehand = null!;
+    [Wired] public HingeJoint rightSpringForehand = null!;
+    [Wired] public ConstantForce force = null!;
     public float groundKoeff = 1f;
-    public ConstantForce force = null!;
-    public XML xml = null!;
-    public UI ui = null!;
 
     // The body is drawn from shapes on the bones, so one look per character takes the place of a mesh and a
     // material per character.
-    public ClimberSkin playerSkin = null!;
+    [Wired] public ClimberSkin playerSkin = null!;
     public ClimberLook[] skinLooks = Array.Empty<ClimberLook>();
 
-    public HandCollision leftHand = null!;
-    public HandCollision rightHand = null!;
-    public HingeJoint leftSpringHand = null!;
-    public HingeJoint rightSpringHand = null!;
-    public HingeJoint leftSpringForehand = null!;
-    public HingeJoint rightSpringForehand = null!;
-    public Transform cameraTransform = null!;
-    public ParticleEmitter dustEmitter = null!;
-    public ParticleEmitter stonesEmitter = null!;
-    public Label meter = null!;
-    public Label timer = null!;
-    public Image lhandMeter = null!;
-    public Image rhandMeter = null!;
-    public Image lfootIcon = null!;
-    public Image rfootIcon = null!;
-    public Image healthBar = null!;
-    public AudioSource sound = null!;
-    public AudioSource hitsound = null!;
-    public AudioSource fallsound = null!;
+    // the rest of the scene
+    [Wired] public XML xml = null!;
+    [Wired] public UI ui = null!;
+    [Wired] public Transform cameraTransform = null!;
+    [Wired] public Joystick joystick = null!;
+    [Wired] public Transform jumpCanvas = null!;
+    [Wired] public AimArrow jumpArrow = null!;
+    [Wired] public ParticleEmitter dustEmitter = null!;
+    [Wired] public ParticleEmitter stonesEmitter = null!;
+
+    // the display
+    [Wired] public Label meter = null!;
+    [Wired] public Label timer = null!;
+    [Wired] public Image healthBar = null!;
+    [Wired] public Image lhandMeter = null!;
+    [Wired] public Image rhandMeter = null!;
+    [Wired] public Image lfootIcon = null!;
+    [Wired] public Image rfootIcon = null!;
+
+    // the sounds: three sources, and clip families that may be empty (silent)
+    [Wired] public AudioSource sound = null!;
+    [Wired] public AudioSource hitsound = null!;
+    [Wired] public AudioSource fallsound = null!;
     public AudioClip[] footsteps = Array.Empty<AudioClip>();
     public AudioClip[] jumps = Array.Empty<AudioClip>();
     public AudioClip[] bodyfalls = Array.Empty<AudioClip>();
@@ -83,6 +92,12 @@ public partial class PlayerController : Component
     public AudioClip[] jumpsZ = Array.Empty<AudioClip>();
     public AudioClip[] hitvoicesZ = Array.Empty<AudioClip>();
     public AudioClip[] fallvoicesZ = Array.Empty<AudioClip>();
+
+    // The climb's own state, from Start on.
+
+    public float health;
+    public float maxhealth;
+    public bool isFalling;
     public ObscuredFloat playTime;
     public ObscuredFloat curHeight;
     public ObscuredFloat maxHeight;
@@ -106,10 +121,6 @@ public partial class PlayerController : Component
     public float shakeIntensity;
     public Vector3 originalPos;
     public Vector3 shakedPos;
-    public Transform jumpCanvas = null!;
-    public AimArrow jumpArrow = null!;
-    public Joystick joystick = null!;
-    public Rigidbody pelvisRB = null!;
     public bool isControlled;
     public bool isFirstJump = true;
     public bool lefthandWasActive;
@@ -145,25 +156,7 @@ public partial class PlayerController : Component
         maxhealth = record.maxhealth;
         healthBar.FillAmount = HealthFraction;
 
-        if (record.RHandBone)
-        {
-            CrackHand(rightHand, rhandMeter, rightSpringHand, rightSpringForehand);
-        }
-
-        if (record.LHandBone)
-        {
-            CrackHand(leftHand, lhandMeter, leftSpringHand, leftSpringForehand);
-        }
-
-        if (record.RFootBone)
-        {
-            CrackFoot(rFootCollision, rfootIcon, rightSpringUp, rightSpringDown);
-        }
-
-        if (record.LFootBone)
-        {
-            CrackFoot(lFootCollision, lfootIcon, leftSpringUp, leftSpringDown);
-        }
+        CrackFromRecord();
 
         float grip = record.handsRating * 0.25f + 3f;
         leftHand.SetHandsRating(grip);

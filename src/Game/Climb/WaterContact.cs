@@ -12,11 +12,11 @@ public sealed class WaterContact : Component
     private static readonly Vector2 InsideLift = new(0f, 120f);
     private static readonly Vector2 OutsideLift = new(0f, 50f);
 
-    public PlayerController player = null!;
-    public AudioSource sound = null!;
+    [Wired] public PlayerController player = null!;
+    [Wired] public AudioSource sound = null!;
     public AudioClip? waterIn;
     public AudioClip? waterOut;
-    public ParticleEmitter splash = null!;
+    [Wired] public ParticleEmitter splash = null!;
 
     /// <summary>Drops thrown up by one crossing of the surface.</summary>
     public int splashDrops = 24;

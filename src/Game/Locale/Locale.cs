@@ -24,7 +24,7 @@ public static class Locale
 
     private static readonly string[] Codes = ["RU", "EN", "DE", "FR", "IT", "ES", "PT"];
 
-    private static readonly JsonSerializerOptions DocumentOptions = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions DocumentOptions = StrictJson.Options(new JsonSerializerOptions { IncludeFields = true });
 
     private static Dictionary<string, Description> m_descriptions = new(StringComparer.Ordinal);
 
@@ -140,28 +140,26 @@ public static class Locale
         }
     }
 
-    /// <summary>The document "Langbase" from the game's text resources; an empty one, logged, when it cannot be read.</summary>
+    /// <summary>
+    /// The document "Langbase" from the game's text resources, read by the rules of every stored file (a member
+    /// written twice or a text that is not valid Unicode makes it unreadable); an empty one, logged, when it
+    /// cannot be read.
+    /// </summary>
     public static DescriptionsData LoadDocument()
     {
         var text = TextResources.Load(DocumentName);
-        if (text != null)
+        if (text == null)
         {
-            try
-            {
-                var data = JsonSerializer.Deserialize<DescriptionsData>(text, DocumentOptions);
-                if (data != null)
-                {
-                    return data;
-                }
-            }
-            catch (JsonException ex)
-            {
-                Log.Warning($"Text document {TextResources.PathOf(DocumentName)} is not readable ({ex.Message}); every label shows its code.");
-                return new DescriptionsData { descriptions = [] };
-            }
+            Log.Warning($"Text document {TextResources.PathOf(DocumentName)} could not be read; every label shows its code.");
+            return new DescriptionsData { descriptions = [] };
         }
 
-        Log.Warning($"Text document {TextResources.PathOf(DocumentName)} is missing or empty; every label shows its code.");
+        if (StrictJson.TryDeserialize<DescriptionsData>(text, DocumentOptions, out var fault) is { } data)
+        {
+            return data;
+        }
+
+        Log.Warning($"Text document {TextResources.PathOf(DocumentName)} is not readable ({fault}); every label shows its code.");
         return new DescriptionsData { descriptions = [] };
     }
 

@@ -1,35 +1,56 @@
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Cragfall.Engine;
 
 namespace Cragfall.Game.Progress;
 
-/// <summary>The record as compact JSON in UTF-8: members named and ordered as the record's fields.</summary>
+/// <summary>
+/// The record as compact JSON in UTF-8: members named and ordered as the record's fields. Read by the rules of
+/// every stored file: valid text, no member twice, no "NaN" or 1e400, every number within its field's type.
+/// </summary>
 public static class ProgressDocument
 {
-    private static readonly JsonSerializerOptions Options = new()
+    private static readonly JsonSerializerOptions Options = StrictJson.Options(new JsonSerializerOptions
     {
         IncludeFields = true,
         WriteIndented = false,
-
-        // a NaN health must not make the whole save fail
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         Converters = { new ObscuredIntConverter() },
-    };
+    });
 
+    /// <summary>The document; throws <see cref="ArgumentException"/> when a float is not a finite number, which JSON cannot hold.</summary>
     public static byte[] Write(RocksXML record) => JsonSerializer.SerializeToUtf8Bytes(record, Options);
 
-    /// <summary>Reads the document; a byte-order mark selects the encoding, else UTF-8. Throws when it is not a record.</summary>
+    /// <summary>Reads the document; a byte-order mark selects the encoding, else UTF-8. Throws <see cref="JsonException"/> with the fault when it is not a readable record.</summary>
     public static RocksXML Read(byte[] plain)
     {
-        string text;
-        using (var reader = new StreamReader(new MemoryStream(plain), Encoding.UTF8, detectEncodingFromByteOrderMarks: true))
+        if (!StoredFile.TryDecode(plain, out var text, out var fault))
         {
-            text = reader.ReadToEnd();
+            throw new JsonException(fault);
         }
 
-        return JsonSerializer.Deserialize<RocksXML>(text, Options) ?? throw new JsonException("the document is null");
+        return StrictJson.TryDeserialize<RocksXML>(text, Options, out fault) ?? throw new JsonException(fault);
+    }
+
+    /// <summary>True when every float of the record is a finite number, which <see cref="Write"/> needs.</summary>
+    public static bool HoldsOnlyFiniteNumbers(RocksXML record)
+    {
+        foreach (var p in record.people ?? [])
+        {
+            if (p != null && !(float.IsFinite(p.health) && float.IsFinite(p.maxhealth)))
+            {
+                return false;
+            }
+        }
+
+        foreach (var r in record.rocks ?? [])
+        {
+            if (r != null && !(float.IsFinite(r.rockHeight) && float.IsFinite(r.recordHeight) && float.IsFinite(r.recordTime)))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The coins are stored as a plain JSON integer.</summary>

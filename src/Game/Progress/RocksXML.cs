@@ -23,6 +23,15 @@ public sealed class RocksXML
     public int cracks;
     public People[]? people;
     public Rocks[]? rocks;
+
+    /// <summary>A copy that shares nothing with this record, as a save hands it to the file writer.</summary>
+    public RocksXML Copy()
+    {
+        var copy = (RocksXML)MemberwiseClone();
+        copy.people = people == null ? null : Array.ConvertAll(people, p => p?.Copy()!);
+        copy.rocks = rocks == null ? null : Array.ConvertAll(rocks, r => r?.Copy()!);
+        return copy;
+    }
 }
 
 /// <summary>One character's progress; its index in <see cref="RocksXML.people"/> is its id.</summary>
@@ -40,6 +49,8 @@ public sealed class People
     public int healthRating;
     public int handsRating;
     public int bonesRating;
+
+    public People Copy() => (People)MemberwiseClone();
 }
 
 /// <summary>One rock's progress; its index in <see cref="RocksXML.rocks"/> is its id.</summary>
@@ -51,4 +62,6 @@ public sealed class Rocks
     public bool newrecord;
     public float recordHeight;
     public float recordTime;
+
+    public Rocks Copy() => (Rocks)MemberwiseClone();
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cragfall.Engine;
 using Cragfall.Game.Services;
 
@@ -27,7 +26,8 @@ public class XML : Component
 
     /// <summary>
     /// Fills the record from the progress file. An unreadable file falls back to its backup, else is kept aside
-    /// and a new game's record is built, so the record never stays blank.
+    /// and a new game's record is built, so the record never stays blank. A record read is mended into the
+    /// ranges play can produce, and saved once when it needed mending.
     /// </summary>
     public void Load()
     {
@@ -37,12 +37,10 @@ public class XML : Component
         }
 
         isLoaded = true;
+        Flush(); // the newest save, of this scene or the last, is what is read
         RemoveLegacyFile();
 
-        var backupPath = AtomicFile.BackupPath(filePath);
-        bool hasFile = File.Exists(filePath);
-        bool hasBackup = File.Exists(backupPath);
-        if (!hasFile && !hasBackup)
+        if (!File.Exists(filePath) && !Directory.Exists(filePath) && !File.Exists(AtomicFile.BackupPath(filePath)))
         {
             Log.Info($"No progress file at {filePath}; a new game's record is built.");
             ReloadData();
@@ -61,41 +59,44 @@ public class XML : Component
             return;
         }
 
-        string fault = "it is missing";
-        if (hasFile)
+        bool keepInMemory = IsComplete(rocksxml);
+        var read = StoredDocument.Load(
+            filePath,
+            "Progress file",
+            (byte[] bytes, out string fault) => TryDecode(bytes, cipher, out fault),
+            keepInMemory ? "the record in memory is kept and written at the next save" : "a new game's record is built",
+            out var source);
+        switch (source)
         {
-            var read = TryRead(filePath, cipher, out fault);
-            if (read != null)
-            {
-                Use(read, filePath);
-                return;
-            }
-        }
+            case StoredSource.File:
+                if (Use(read!, filePath))
+                {
+                    Save(); // mended once, saved once
+                }
 
-        string backupFault = "there is none";
-        var fromBackup = hasBackup ? TryRead(backupPath, cipher, out backupFault) : null;
-        var aside = hasFile ? KeepAside(filePath) : null;
-        var keptAs = aside != null ? $"kept aside as {aside}" : hasFile ? "could not be kept aside" : "not there";
-        if (fromBackup != null)
-        {
-            Log.Warning($"Progress file {filePath} could not be read ({fault}); {keptAs}; the backup {backupPath} was used.");
-            Use(fromBackup, backupPath);
-            Save();
-            return;
-        }
+                break;
+            case StoredSource.Backup:
+                Use(read!, AtomicFile.BackupPath(filePath));
+                Save();
+                break;
+            default:
+                if (!keepInMemory)
+                {
+                    ReloadData();
+                }
 
-        if (IsComplete(rocksxml))
-        {
-            Log.Warning($"Progress file {filePath} could not be read ({fault}); {keptAs}; no usable backup ({backupFault}); the record in memory is kept and written at the next save.");
-            return;
+                break;
         }
-
-        Log.Warning($"Progress file {filePath} could not be read ({fault}); {keptAs}; no usable backup ({backupFault}); a new game's record is built.");
-        ReloadData();
     }
 
-    /// <summary>Writes the whole record; when the folder cannot be written the record stays in memory for the next save.</summary>
-    public void Save() => TrySave();
+    /// <summary>
+    /// Hands the whole record to the file writer and returns at once; the writer puts the newest record on disk.
+    /// When the folder cannot be written the record stays in memory for the next save.
+    /// </summary>
+    public void Save() => HandOver();
+
+    /// <summary>Waits until every record handed over by any scene's <see cref="Save"/> is on disk (or failed, logged).</summary>
+    public static void Flush() => BackgroundWriter.Drain();
 
     /// <summary>Replaces the record with a new game's record, saves it and reads it back.</summary>
     public void ReloadData()
@@ -107,14 +108,14 @@ public class XML : Component
 
         SetDefaults();
         isLoaded = true;
-        if (!TrySave())
+        var written = HandOver(encodeNow: true);
+        Flush();
+        if (written == null || StoredFile.TryReadBytes(filePath, out var bytes, out _) != StoredFileState.Read || !bytes.AsSpan().SequenceEqual(written))
         {
-            return; // the defaults stay in memory
+            return; // not on disk: the defaults stay in memory and are written at the next save
         }
 
-        var cipher = Cipher();
-        var back = cipher != null ? TryRead(filePath, cipher, out _) : null;
-        if (back != null)
+        if (TryDecode(bytes, Cipher()!, out _) is { } back)
         {
             Use(back, filePath);
         }
@@ -177,7 +178,12 @@ public class XML : Component
         }
     }
 
-    private bool TrySave()
+    /// <summary>
+    /// Hands a copy of the record to the file writer, which encodes and writes it off the frame; with
+    /// <paramref name="encodeNow"/> it is encoded here and the bytes handed over are returned. Null (logged)
+    /// when nothing could be handed over.
+    /// </summary>
+    private byte[]? HandOver(bool encodeNow = false)
     {
         if (filePath.Length == 0)
         {
@@ -188,36 +194,46 @@ public class XML : Component
         if (cipher == null)
         {
             Log.Error($"No usable progress key is configured; {filePath} is not written and the record stays in memory.");
-            return false;
+            return null;
+        }
+
+        var snapshot = rocksxml.Copy();
+        if (!ProgressDocument.HoldsOnlyFiniteNumbers(snapshot))
+        {
+            // JSON holds no NaN or infinity: the copy is written as a load would mend it, the record itself is left alone
+            ProgressRepair.Mend(snapshot, filePath + " (being saved)", DateTime.Now);
+        }
+
+        if (!encodeNow)
+        {
+            BackgroundWriter.Write(filePath, () => cipher.Encrypt(ProgressDocument.Write(snapshot)), WriteFailed);
+            return null;
         }
 
         byte[] bytes;
         try
         {
-            bytes = cipher.Encrypt(ProgressDocument.Write(rocksxml));
+            bytes = cipher.Encrypt(ProgressDocument.Write(snapshot));
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             Log.Error($"The progress record could not be written as a document ({ex.Message}); {filePath} keeps its previous contents.");
-            return false;
+            return null;
         }
 
-        try
-        {
-            AtomicFile.Write(filePath, bytes);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Progress file {filePath} could not be written ({ex.Message}); the record stays in memory and is written at the next change.");
-            return false;
-        }
+        BackgroundWriter.Write(filePath, bytes, WriteFailed);
+        return bytes;
     }
 
-    private void Use(RocksXML read, string source)
+    private static void WriteFailed(string path, Exception fault) =>
+        Log.Warning($"Progress file {path} could not be written ({fault.Message}); the record stays in memory and is written at the next change.");
+
+    /// <summary>Takes a record read from a file, mended; true when it needed mending.</summary>
+    private bool Use(RocksXML read, string source)
     {
-        ProgressRepair.Complete(read, source);
+        bool mended = ProgressRepair.Mend(read, source, DateTime.Now);
         rocksxml = read;
+        return mended;
     }
 
     private static ProgressCipher? Cipher()
@@ -226,11 +242,11 @@ public class XML : Component
         return ProgressCipher.FromHalves(config.ProgressKeyHead, config.ProgressKeyTail);
     }
 
-    private static RocksXML? TryRead(string path, ProgressCipher cipher, out string fault)
+    private static RocksXML? TryDecode(byte[] bytes, ProgressCipher cipher, out string fault)
     {
         try
         {
-            var record = ProgressDocument.Read(cipher.Decrypt(File.ReadAllBytes(path)));
+            var record = ProgressDocument.Read(cipher.Decrypt(bytes));
             fault = string.Empty;
             return record;
         }
@@ -244,28 +260,6 @@ public class XML : Component
     private static bool IsComplete(RocksXML record) =>
         record.people is { Length: DefaultProgress.PeopleCount } && record.rocks is { Length: DefaultProgress.RockCount }
         && Array.TrueForAll(record.people, p => p != null) && Array.TrueForAll(record.rocks, r => r != null);
-
-    /// <summary>Moves an unreadable file out of the way so that no save overwrites it; the new path, or null.</summary>
-    private static string? KeepAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{path}.unreadable-{stamp}";
-        for (int n = 2; File.Exists(target); n++)
-        {
-            target = $"{path}.unreadable-{stamp}-{n}";
-        }
-
-        try
-        {
-            File.Move(path, target);
-            return target;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Unreadable progress file {path} could not be moved aside ({ex.Message}).");
-            return null;
-        }
-    }
 
     private void RemoveLegacyFile()
     {

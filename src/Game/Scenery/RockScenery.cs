@@ -31,6 +31,21 @@ public sealed class RockScenery
     private static readonly Color Gold = new(226, 178, 52);
     private static readonly Color DarkGold = new(176, 128, 34);
 
+    /// <summary>Drops thrown up where the climber goes into the water; they fall back onto the surface.</summary>
+    private static readonly EmitterSettings Splash = new()
+    {
+        MaxParticles = 150,
+        Shape = ParticleShape.Cone,
+        ConeAngle = 30f,
+        ShapeRadius = 0.2f,
+        StartSpeed = new FloatRange(1.5f, 3.2f),
+        StartLifetime = new FloatRange(0.5f, 0.9f),
+        StartSize = new FloatRange(0.05f, 0.13f),
+        StartColor = new Color(226, 242, 252, 220),
+        StartColorOther = new Color(120, 180, 226, 200),
+        GravityModifier = 1f,
+    };
+
     private RockScenery(RockData data, List<GameObject> pieces, List<GameObject> solids, List<WaterPool> water, GameObject trophy, List<GameObject> backdrop)
     {
         Data = data;
@@ -140,16 +155,7 @@ public sealed class RockScenery
         var splashObj = new GameObject("Splash", volume.Transform);
         splashObj.Transform.LocalPosition = new Vector3(0f, halfH, WaterZ - 0.02f);
         var splash = splashObj.AddComponent<ParticleEmitter>();
-        splash.MaxParticles = 150;
-        splash.Shape = ParticleShape.Cone;
-        splash.ConeAngle = 30f;
-        splash.ShapeRadius = 0.2f;
-        splash.StartSpeed = new FloatRange(1.5f, 3.2f);
-        splash.StartLifetime = new FloatRange(0.5f, 0.9f);
-        splash.StartSize = new FloatRange(0.05f, 0.13f);
-        splash.StartColor = new Color(226, 242, 252, 220);
-        splash.StartColorOther = new Color(120, 180, 226, 200);
-        splash.GravityModifier = 1f;
+        splash.Apply(Splash);
         splash.CollisionPlaneY = zone.Top - 0.05f;
 
         return new WaterPool(volume, splash, zone);

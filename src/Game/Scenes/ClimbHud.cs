@@ -9,7 +9,8 @@ namespace Cragfall.Game.Scenes;
 
 /// <summary>
 /// The climb's display on a screen canvas: height and time at the top, the health bar under the height, a hand
-/// meter and a foot icon in each lower corner, the stick at the bottom, and the (hidden) end panel.
+/// meter and a foot icon in each lower corner, the pause and give-up buttons under the time, and the stick at the
+/// bottom. The panels that these buttons open are the climb screens' (<see cref="ClimbScreensBuilder"/>).
 /// </summary>
 public sealed class ClimbHud
 {
@@ -19,6 +20,10 @@ public sealed class ClimbHud
     private static readonly Color HealthColor = Color.FromFloats(0.86f, 0.24f, 0.22f);
     private static readonly Color GripColor = Color.FromFloats(0.98f, 0.78f, 0.26f);
     private static readonly Color FootColor = Color.FromFloats(0.98f, 0.97f, 0.94f, 0.9f);
+
+    // the numbers over the scene carry a shadow and stay on one line
+    private static readonly TextStyle HeightStyle = new(92f) { Bold = true, Shadow = true, Wrap = false, Alignment = TextAlignment.MiddleLeft };
+    private static readonly TextStyle TimeStyle = new(70f) { Shadow = true, Wrap = false, Alignment = TextAlignment.MiddleRight };
 
     public required Canvas Canvas { get; init; }
 
@@ -40,11 +45,9 @@ public sealed class ClimbHud
 
     public required Image Knob { get; init; }
 
-    public required Panel EndPanel { get; init; }
+    public required Button PauseButton { get; init; }
 
-    public required Label EndHeader { get; init; }
-
-    public required Button AgainButton { get; init; }
+    public required Button GiveUpButton { get; init; }
 
     /// <summary>Radius of the knob's circle in canvas units.</summary>
     public const int StickRange = 100;
@@ -55,13 +58,8 @@ public sealed class ClimbHud
         canvas.ReferenceResolution = Reference;
         canvas.AddComponent<Scenery.MatchCanvas>();
 
-        var meter = UiBuild.Label(canvas, "Meter", Anchor.TopLeft, new Vector2(48f, -40f), new Vector2(480f, 110f), 92f, "0.00m", TextAlignment.MiddleLeft);
-        meter.Bold = true;
-        meter.Shadow = true;
-        meter.Wrap = false;
-        var timer = UiBuild.Label(canvas, "Timer", Anchor.TopRight, new Vector2(-48f, -48f), new Vector2(420f, 90f), 70f, "00:00.00", TextAlignment.MiddleRight);
-        timer.Shadow = true;
-        timer.Wrap = false;
+        var meter = UiBuild.Label(canvas, "Meter", Anchor.TopLeft, new Vector2(48f, -40f), new Vector2(480f, 110f), HeightStyle, "0.00m");
+        var timer = UiBuild.Label(canvas, "Timer", Anchor.TopRight, new Vector2(-48f, -48f), new Vector2(420f, 90f), TimeStyle, "00:00.00");
 
         UiBuild.Image(canvas, "Health track", Anchor.TopLeft, new Vector2(48f, -164f), new Vector2(460f, 38f), Shade, 19f);
         var health = UiBuild.Image(canvas, "Health", Anchor.TopLeft, new Vector2(48f, -164f), new Vector2(460f, 38f), HealthColor, 19f);
@@ -82,15 +80,9 @@ public sealed class ClimbHud
         knob.Pivot = new Vector2(0.5f);
         area.ControlOrigin = knob;
 
-        var end = UiBuild.Panel(canvas, "End panel", Anchor.Center, Vector2.Zero, new Vector2(760f, 360f));
-        end.Color = WidgetStyle.Panel;
-        end.CornerRadius = WidgetStyle.PanelCorner;
-        var header = UiBuild.Label(end, "End header", Anchor.Top, new Vector2(0f, -40f), new Vector2(700f, 160f), 110f, string.Empty);
-        header.Bold = true;
-        var again = UiBuild.Button(end, "Climb again", Anchor.Bottom, new Vector2(0f, 40f), new Vector2(520f, 130f), string.Empty, 60f);
-        var againText = again.Label!.AddComponent<DescriptionLoader>();
-        againText.descriptionCode = "endContinue";
-        end.GameObject.SetActive(false);
+        // quiet pills under the time, out of the stick's half of the screen
+        var pause = HudButton(canvas, "Pause", new Vector2(-48f, -150f), 220f, "climbPause");
+        var giveUp = HudButton(canvas, "Give up", new Vector2(-48f - 220f - 20f, -150f), 240f, "climbGiveUp");
 
         return new ClimbHud
         {
@@ -104,10 +96,18 @@ public sealed class ClimbHud
             RightFootIcon = rightFoot,
             StickArea = area,
             Knob = knob,
-            EndPanel = end,
-            EndHeader = header,
-            AgainButton = again,
+            PauseButton = pause,
+            GiveUpButton = giveUp,
         };
+    }
+
+    private static Button HudButton(Canvas canvas, string name, Vector2 at, float width, string code)
+    {
+        var button = UiBuild.Button(canvas, name, Anchor.TopRight, at, new Vector2(width, 84f), string.Empty, 40f);
+        button.Color = Shade;
+        button.CornerRadius = 42f;
+        button.Label!.AddComponent<DescriptionLoader>().descriptionCode = code;
+        return button;
     }
 
     /// <summary>A round grip meter with a small hand drawn in it, and a sole-shaped foot icon under it.</summary>

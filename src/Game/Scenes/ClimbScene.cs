@@ -28,6 +28,9 @@ public sealed record ClimbScene
 
     public required ClimbHud Hud { get; init; }
 
+    /// <summary>The panels of the climb screens and their buttons.</summary>
+    public required ClimbPanels Screens { get; init; }
+
     public IReadOnlyList<WaterContact> Water { get; init; } = Array.Empty<WaterContact>();
 
     public CupController? Cup { get; init; }

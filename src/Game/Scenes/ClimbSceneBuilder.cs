@@ -11,7 +11,7 @@ namespace Cragfall.Game.Scenes;
 
 /// <summary>
 /// Builds a climb scene: the record-holder, the camera, the climber with its controller, sounds and dust, the
-/// aim widget, the display with the stick, the end panel, and the climb's handlers on the rock's water and trophy.
+/// aim widget, the display with the stick, the climb screens, and the climb's handlers on the rock's water and trophy.
 /// The rock itself comes from the rock's layout file, so every rock's scene is this one with its own data.
 /// </summary>
 public static partial class ClimbSceneBuilder
@@ -39,13 +39,13 @@ public static partial class ClimbSceneBuilder
         var hud = ClimbHud.Build();
         var uiObject = new GameObject("UI");
         var ui = uiObject.AddComponent<UI>();
-        ui.endPanel = hud.EndPanel;
-        ui.endHeader = hud.EndHeader;
-        ui.againButton = hud.AgainButton;
+        var screens = ClimbScreensBuilder.Build(ui, hud.PauseButton, hud.GiveUpButton, camera);
 
         var climber = new GameObject("Climber");
         var player = climber.AddComponent<PlayerController>();
         var body = ClimberBodyBuilder.Build(start, player, climber.Transform);
+        ui.xml = xml;
+        ui.player = player;
 
         player.xml = xml;
         player.ui = ui;
@@ -94,8 +94,8 @@ public static partial class ClimbSceneBuilder
         player.bonescracks = GameSounds.BoneCracks;
         player.droppedstones = GameSounds.DroppedStones;
 
-        player.dustEmitter = Dust();
-        player.stonesEmitter = Stones();
+        player.dustEmitter = Emitter("Dust", DustPuff);
+        player.stonesEmitter = Emitter("Stones", LooseStones);
         (player.jumpCanvas, player.jumpArrow) = AimWidget();
 
         var knobObject = hud.Knob.GameObject;
@@ -118,6 +118,7 @@ public static partial class ClimbSceneBuilder
             Stick = stick,
             Knob = knob,
             Hud = hud,
+            Screens = screens,
         };
     }
 
@@ -130,39 +131,44 @@ public static partial class ClimbSceneBuilder
         return source;
     }
 
-    private static ParticleEmitter Dust()
+    /// <summary>The puff a hand, a foot or a blow raises from the rock: slow, growing, drifting up a little.</summary>
+    private static readonly EmitterSettings DustPuff = new()
     {
-        var dust = new GameObject("Dust").AddComponent<ParticleEmitter>();
-        dust.MaxParticles = 40;
-        dust.Shape = ParticleShape.Sphere;
-        dust.ShapeRadius = 0.08f;
-        dust.StartSpeed = new FloatRange(0.15f, 0.45f);
-        dust.StartLifetime = new FloatRange(0.9f, 1.5f);
-        dust.StartSize = new FloatRange(0.35f, 0.55f);
-        dust.StartColor = new Color(214, 196, 170, 150);
-        dust.StartColorOther = new Color(170, 156, 138, 120);
-        dust.EndSizeFactor = 2.2f;
-        dust.Drag = 1.5f;
-        dust.GravityModifier = -0.02f;
-        return dust;
-    }
+        MaxParticles = 40,
+        Shape = ParticleShape.Sphere,
+        ShapeRadius = 0.08f,
+        StartSpeed = new FloatRange(0.15f, 0.45f),
+        StartLifetime = new FloatRange(0.9f, 1.5f),
+        StartSize = new FloatRange(0.35f, 0.55f),
+        StartColor = new Color(214, 196, 170, 150),
+        StartColorOther = new Color(170, 156, 138, 120),
+        EndSizeFactor = 2.2f,
+        Drag = 1.5f,
+        GravityModifier = -0.02f,
+    };
 
-    private static ParticleEmitter Stones()
+    /// <summary>Pebbles knocked loose: they fall, bounce off the rock and fade.</summary>
+    private static readonly EmitterSettings LooseStones = new()
     {
-        var stones = new GameObject("Stones").AddComponent<ParticleEmitter>();
-        stones.MaxParticles = 60;
-        stones.Shape = ParticleShape.Cone;
-        stones.ConeAngle = 50f;
-        stones.ShapeRadius = 0.05f;
-        stones.StartSpeed = new FloatRange(0.4f, 1.4f);
-        stones.StartLifetime = new FloatRange(1.6f, 2.6f);
-        stones.StartSize = new FloatRange(0.035f, 0.075f);
-        stones.StartColor = new Color(110, 96, 82);
-        stones.StartColorOther = new Color(150, 134, 116);
-        stones.GravityModifier = 1f;
-        stones.Bounce = 0.3f;
-        stones.FadeOut = true;
-        return stones;
+        MaxParticles = 60,
+        Shape = ParticleShape.Cone,
+        ConeAngle = 50f,
+        ShapeRadius = 0.05f,
+        StartSpeed = new FloatRange(0.4f, 1.4f),
+        StartLifetime = new FloatRange(1.6f, 2.6f),
+        StartSize = new FloatRange(0.035f, 0.075f),
+        StartColor = new Color(110, 96, 82),
+        StartColorOther = new Color(150, 134, 116),
+        GravityModifier = 1f,
+        Bounce = 0.3f,
+        FadeOut = true,
+    };
+
+    private static ParticleEmitter Emitter(string name, EmitterSettings settings)
+    {
+        var emitter = new GameObject(name).AddComponent<ParticleEmitter>();
+        emitter.Apply(settings);
+        return emitter;
     }
 
     /// <summary>The aim widget over the climber (hidden until the stick is held) with its arrow, in hundredths of a metre.</summary>

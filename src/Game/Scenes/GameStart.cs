@@ -1,9 +1,11 @@
 using Cragfall.Engine;
 using Cragfall.Engine.Audio;
+using Cragfall.Game.Advertising;
 using Cragfall.Game.Localisation;
 using Cragfall.Game.Progress;
 using Cragfall.Game.Scenery;
 using Cragfall.Game.Scenes;
+using Cragfall.Game.Services;
 
 namespace Cragfall.Game;
 
@@ -13,13 +15,21 @@ public static class GameStart
     /// <summary>The scene the game opens with.</summary>
     public const string FirstScene = "MainMenu";
 
-    private const int ClimberCount = 10;
+    /// <summary>How many climbers there are to choose from (0 … 9).</summary>
+    public const int ClimberCount = 10;
 
     /// <summary>Registers every scene of the game with the runtime. The command line is passed for options of the game's own.</summary>
     public static void Register(Runtime runtime, string[]? args)
     {
+        // each scene reads the progress file anew, so the last scene's saves are on disk before the next one is built
+        runtime.Scenes.Switching += static _ => XML.Flush();
         AudioSystem.Preload(GameSounds.Bank); // made and sent to the device when the window opens its sound
+
+        // the desktop has no ad network: ours shows the game's own ads
+        runtime.Services.Set<IAdNetwork>(new LocalAdNetwork());
         ClimbSceneBuilder.Register(runtime);
+        // the desktop has no game-services provider: ours keeps achievements and scores in the data folder
+        runtime.Services.Set<IGameServices>(new LocalGameServices());
     }
 
     /// <summary>

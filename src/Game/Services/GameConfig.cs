@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Cragfall.Engine;
 
@@ -7,7 +6,8 @@ namespace Cragfall.Game.Services;
 /// <summary>
 /// The game's settings that are not code: the progress key, the ad application key, the game-services
 /// identifiers and the outside addresses. Read from assets/config.json, then overridden member by member by a
-/// config.json in the data folder. A file that cannot be read is logged and its settings are skipped.
+/// config.json in the data folder. Both are read by the rules of every stored file; one that cannot be read is
+/// logged and its settings are skipped (it is never moved: the game does not write it).
 /// </summary>
 public sealed class GameConfig
 {
@@ -25,9 +25,6 @@ public sealed class GameConfig
     /// <summary>The outside addresses; none is built in, so an unconfigured one opens nothing.</summary>
     public static readonly IReadOnlyList<string> AddressNames =
         ["moreGamesAndroid", "moreGamesIos", "vk", "privacy", "storeAndroid", "storeIos"];
-
-    // a member written twice is a fault of the file, not a crash when it is looked at
-    private static readonly JsonDocumentOptions FileOptions = new() { AllowDuplicateProperties = false };
 
     private static GameConfig? current;
     private static string? currentFor;
@@ -73,6 +70,9 @@ public sealed class GameConfig
     /// <summary>48 lowercase hexadecimal digits; empty when not configured.</summary>
     public string AdAppKey { get; private set; } = string.Empty;
 
+    /// <summary>Set by "gameServices": { "refuseAll": true }: the local provider refuses everything, to try the failure path.</summary>
+    public bool RefuseGameServices { get; private set; }
+
     /// <summary>The identifier of a game-services constant; empty for an unknown name.</summary>
     public string ServiceId(string name) => serviceIds.GetValueOrDefault(name, string.Empty);
 
@@ -97,24 +97,20 @@ public sealed class GameConfig
 
     private bool Overlay(string path, bool required)
     {
-        JsonObject root;
-        try
+        var state = StoredFile.TryReadText(path, out var text, out var fault);
+        if (state == StoredFileState.Missing)
         {
-            if (!File.Exists(path))
+            if (required)
             {
-                if (required)
-                {
-                    Log.Warning($"Configuration {path} is missing.");
-                }
-
-                return false;
+                Log.Warning($"Configuration {path} is missing.");
             }
 
-            root = JsonNode.Parse(File.ReadAllText(path), documentOptions: FileOptions) as JsonObject ?? throw new JsonException("the document is not a JSON object");
+            return false;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+
+        if (state != StoredFileState.Read || StrictJson.TryParseObject(text, out fault) is not { } root)
         {
-            Log.Warning($"Configuration {path} could not be read ({ex.Message}); its settings are ignored.");
+            Log.Warning($"Configuration {path} could not be read ({fault}); its settings are ignored.");
             return false;
         }
 
@@ -132,6 +128,7 @@ public sealed class GameConfig
         }
 
         ReadTable(root, "serviceIds", path, serviceIds, static _ => true);
+        ReadGameServices(root, path);
         ReadTable(root, "addresses", path, addresses, IsWebAddress);
         Log.Info($"Configuration read from {path}.");
         return true;
@@ -154,6 +151,23 @@ public sealed class GameConfig
         else
         {
             Log.Warning($"Configuration {path}: progressKey needs a 6-character head and a 2-character tail of plain ASCII; it is ignored.");
+        }
+    }
+
+    private void ReadGameServices(JsonObject root, string path)
+    {
+        if (!root.TryGetPropertyValue("gameServices", out var node) || node == null)
+        {
+            return;
+        }
+
+        if (node is JsonObject o && o.TryGetPropertyValue("refuseAll", out var refuse) && refuse is JsonValue v && v.TryGetValue<bool>(out bool on))
+        {
+            RefuseGameServices = on;
+        }
+        else
+        {
+            Log.Warning($"Configuration {path}: gameServices needs \"refuseAll\" as true or false; it is ignored.");
         }
     }
 

@@ -19,9 +19,13 @@ public sealed class SceneTests
         var menuThing = rt.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "menu thing");
         var loaderObj = GameObject.FindWithTag("Loader")!;
 
+        var switches = new List<(string Next, bool OldSceneStands)>();
+        rt.Scenes.Switching += next => switches.Add((next, !menuThing.IsDestroyed));
+
         var load = rt.Scenes.LoadSceneAsync("Rock1");
         load.AllowSceneActivation = false;
         rt.Frames(200);
+        Assert.Empty(switches);
         Assert.Equal("Menu", rt.Scenes.ActiveScene.Name);
         Assert.False(load.IsDone);
         Assert.InRange(load.Progress, 0.89f, 0.91f);
@@ -30,6 +34,7 @@ public sealed class SceneTests
         load.AllowSceneActivation = true;
         rt.Frame(1 / 60f);
         Assert.True(load.IsDone);
+        Assert.Equal([("Rock1", true)], switches);
         Assert.Equal("Rock1", rt.Scenes.ActiveScene.Name);
         Assert.True(menuThing.IsDestroyed);
         Assert.False(loaderObj.IsDestroyed);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 
 namespace Cragfall.Engine.Tests.Drawing;
 
@@ -132,5 +133,37 @@ public sealed class ParticleEmitterTests
         e.StartLifetime = 10f;
         Runtime.Current.Frames(50, 0.02f);
         Assert.InRange(e.ParticleCount, 49, 51);
+    }
+
+    [Fact]
+    public void A_preset_starts_from_a_new_emitters_settings_and_applying_one_sets_every_setting()
+    {
+        var e = MakeEmitter(Vector3.Zero);
+        var settings = typeof(EmitterSettings).GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.CanWrite).ToArray();
+        object? Setting(object owner, PropertyInfo p) => typeof(ParticleEmitter).GetProperty(p.Name)!.GetValue(owner);
+        Assert.All(settings, p => Assert.Equal(p.GetValue(new EmitterSettings()), Setting(e, p)));
+
+        var preset = new EmitterSettings
+        {
+            MaxParticles = 7,
+            Shape = ParticleShape.Sphere,
+            ShapeRadius = 0.3f,
+            ConeAngle = 12f,
+            StartSpeed = new FloatRange(0.2f, 0.4f),
+            StartLifetime = 3f,
+            StartSize = new FloatRange(0.5f, 0.6f),
+            StartColor = Color.Red,
+            StartColorOther = Color.Black,
+            GravityModifier = -0.5f,
+            Drag = 2f,
+            EndSizeFactor = 3f,
+            FadeOut = false,
+            EmissionRate = 9f,
+            Bounce = 0.4f,
+        };
+        e.Apply(preset);
+
+        Assert.All(settings, p => Assert.NotEqual(p.GetValue(new EmitterSettings()), p.GetValue(preset))); // the preset changes each one
+        Assert.All(settings, p => Assert.Equal(p.GetValue(preset), Setting(e, p)));
     }
 }

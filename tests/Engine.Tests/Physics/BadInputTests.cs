@@ -68,14 +68,14 @@ public class BadInputTests
     [InlineData(0f)]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
-    public void Impossible_sizes_are_refused_with_the_setting_named(float bad)
+    public void Impossible_sizes_fail_under_strict_errors_with_the_object_and_setting_named(float bad)
     {
         PhysicsScene.Start();
         var obj = new GameObject("Head");
         var body = obj.AddComponent<Rigidbody>();
         var circle = obj.AddComponent<CircleCollider>();
-        Assert.Contains("Radius", Assert.Throws<ArgumentOutOfRangeException>(() => circle.Radius = bad).Message);
-        Assert.Contains("'Head'", Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = bad).Message);
+        Assert.Contains("Head (CircleCollider): Radius", Assert.Throws<ArgumentOutOfRangeException>(() => circle.Radius = bad).Message);
+        Assert.Contains("Head (Rigidbody): Mass", Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = bad).Message);
     }
 
     [Fact]

@@ -64,7 +64,43 @@ public class LayoutTests
         Assert.Equal(new Rect(170, 120, 40, 40), knob.ScreenRect);
         area.AnchoredPosition = new Vector2(300, 100); // the parent moves: the child goes with it
         Assert.Equal(new Vector3(290, 140, 0), knob.Transform.Position);
+        WidgetSystem.Layout(); // the move through the placement becomes the widget's own
         Assert.Equal(new Vector2(80, -20), knob.AnchoredPosition);
+        Assert.Equal(new Vector3(290, 140, 0), knob.Transform.Position);
+    }
+
+    /// <summary>A getter of a widget's place, by name.</summary>
+    public sealed record Getter(string Name, Func<Widget, object> Read)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Getter> Getters => new()
+    {
+        new("LocalRect", w => w.LocalRect),
+        new("ScreenRect", w => w.ScreenRect),
+        new("UnitScale", w => w.UnitScale),
+        new("ScreenPosition", w => w.ScreenPosition),
+    };
+
+    [Theory]
+    [MemberData(nameof(Getters))]
+    public void Reading_a_widgets_place_leaves_its_placement_and_layout_as_they_were(Getter getter)
+    {
+        var canvas = Start(6, 540, 960);
+        var area = UiBuild.Group(canvas, "area", Anchor.BottomLeft, new Vector2(100, 100), new Vector2(400, 400));
+        var knob = UiBuild.Image(area, "knob", Anchor.Center, Vector2.Zero, new Vector2(80, 80), Color.White);
+        knob.Transform.Position = new Vector3(190, 140, 0); // moved by hand, not laid out yet
+        (Screen.Width, Screen.Height) = (1080, 1920); // nor the larger screen
+
+        var seen = getter.Read(knob);
+
+        Assert.Equal(new Vector3(190, 140, 0), knob.Transform.Position);
+        Assert.Equal(new Vector3(50, 50, 0), area.Transform.Position);
+        Assert.Equal(Vector2.Zero, knob.AnchoredPosition);
+        WidgetSystem.Layout();
+        Assert.Equal(new Vector3(100, 100, 0), area.Transform.Position); // the layout does write
+        Assert.Equal(seen, getter.Read(knob)); // and makes of the widget what the reading said
     }
 
     [Fact]

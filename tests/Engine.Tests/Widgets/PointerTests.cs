@@ -54,6 +54,23 @@ public class PointerTests
         Assert.Equal(new[] { "high", "second", "second" }, clicks);
     }
 
+    [Theory]
+    [InlineData(0, 0, "second")] // a tie: the canvas shown later is on top
+    [InlineData(5, 0, "first")]
+    [InlineData(0, 5, "second")]
+    [InlineData(-1, -3, "first")]
+    public void The_canvas_with_the_higher_sort_order_takes_the_pointer_whichever_was_shown_first(int firstOrder, int secondOrder, string top)
+    {
+        Start(13).GameObject.SetActive(false);
+        var clicks = new List<string>();
+        CenterButton(UiBuild.Canvas("first", sortOrder: firstOrder), "first", clicks);
+        CenterButton(UiBuild.Canvas("second", sortOrder: secondOrder), "second", clicks);
+
+        Tap(new Vector2(540, 960));
+
+        Assert.Equal(new[] { top }, clicks);
+    }
+
     [Fact]
     public void A_button_clicks_only_when_released_over_it_and_not_when_hidden_while_pressed()
     {

@@ -95,7 +95,7 @@ public class CameraAndCountTests
         w.Run(120);
         Assert.Equal(time, w.Player.GetPlayTime());
         Assert.Equal(height, w.Player.GetMaxHeight());
-        Assert.Equal(Localisation.Locale.GetDescription("loseHeader"), w.Scene.Hud.EndHeader.Text);
+        Assert.Equal(Localisation.Locale.GetDescription("loseHeader"), w.Scene.Ui.endHeader.Text);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cragfall.Engine;
 using Cragfall.Engine.Widgets;
 using Cragfall.Game.Climb;
+using Cragfall.Game.ClimbScreens;
 
 namespace Cragfall.Game.Tests.Climb;
 
@@ -17,24 +18,24 @@ public sealed class EndPanelTests
         w.Scene.Ui.OpenEnd(status);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(status, w.Scene.Ui.EndStatus);
-        Assert.Equal(Localisation.Locale.GetDescription(code), w.Scene.Hud.EndHeader.Text);
-        Assert.True(w.Scene.Hud.EndPanel.GameObject.ActiveInHierarchy);
+        Assert.Equal(Localisation.Locale.GetDescription(code), w.Scene.Ui.endHeader.Text);
+        Assert.True(w.Scene.Ui.endPanel.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
-    public void ClimbAgainStartsTheSameRockAfreshWithTheSameClimber()
+    public void WithNoMenuYet_ContinueStartsTheSameRockAfreshWithTheSameClimber()
     {
         using var w = ClimbWorld.OnFloor(climber: 3);
         var first = w.Player;
         w.Scene.Ui.OpenEnd("Die");
 
         // a click on the button, as the finger gives it (window pixels, y down)
-        var r = w.Scene.Hud.AgainButton.ScreenRect;
+        var r = w.Scene.Screens.ContinueButton.ScreenRect;
         var at = new Vector2(r.X + (r.Width / 2f), Screen.Height - (r.Y + (r.Height / 2f)));
         WidgetSystem.FeedPointer(at, true);
         w.Run(1);
         WidgetSystem.FeedPointer(at, false);
-        w.Run(3);
+        w.Run(UI.LoadingFrames + 3);
 
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(first.GameObject.IsDestroyed);

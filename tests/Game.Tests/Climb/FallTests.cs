@@ -101,7 +101,7 @@ public class FallTests
         w.Look();
         Assert.Equal(status, w.Scene.Ui.EndStatus);
         Assert.Equal(status == null ? 1f : 0f, Time.TimeScale);
-        Assert.Equal(status != null, w.Scene.Hud.EndPanel.GameObject.ActiveSelf);
+        Assert.Equal(status != null, w.Scene.Ui.endPanel.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -38,6 +38,7 @@ public class HitTests
         using var w = Falling();
         RemoveProgressFile(w);
         Hit(w, speed);
+        XML.Flush();
         Assert.Equal(health, w.Player.health, 3);
         Assert.Equal(health / 150f, w.Player.healthBar.FillAmount, 4);
         Assert.Equal(saved, File.Exists(w.Folder.ProgressFile));

@@ -119,4 +119,23 @@ public class SetupTests
         Assert.Equal(ClimberLook.All[0], w.Player.playerSkin.Look);
         w.Folder.LineWith("12");
     }
+
+    [Fact]
+    public void A_climber_whose_scene_left_fields_unset_names_each_of_them_when_the_climb_starts()
+    {
+        // the climb runs under strict errors, so the missing fields stop the first frame instead of a later one
+        var e = Assert.Throws<InvalidOperationException>(() => ClimbWorld.Start(() =>
+        {
+            ClimbWorld.Floor();
+            var scene = Scenes.ClimbSceneBuilder.BuildClimber(new System.Numerics.Vector2(0f, 1f));
+            scene.Player.healthBar = null!;
+            scene.Player.leftSpringForehand = null!;
+            return scene;
+        }));
+        Runtime.StrictErrors = false;
+
+        Assert.Contains("Climber (PlayerController)", e.Message);
+        Assert.Contains("leftSpringForehand, healthBar.", e.Message);
+        Assert.DoesNotContain("rightSpringForehand", e.Message);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Cragfall.Engine;
@@ -25,6 +26,101 @@ public class ProgressFaultTests
         folder.LineWith(folder.ProgressFile, "could not be read", "kept aside as", aside, "a new game's record is built");
     }
 
+    /// <summary>Each way a progress file can be damaged, as a step that damages the file of the folder.</summary>
+    private static readonly Dictionary<string, Action<TempDataFolder>> Damage = new()
+    {
+        ["invalid UTF-8 in a text"] = f => WritePlain(f, Document(f).Replace("\"hitTime\":\"\"", "\"hitTime\":\"\uFFFF\"", StringComparison.Ordinal), invalidUtf8: true),
+        ["a lone surrogate escaped"] = f => WritePlain(f, Document(f).Replace("\"hitTime\":\"\"", "\"hitTime\":\"\\ud800\"", StringComparison.Ordinal)),
+        ["a float of 3.5e38"] = f => WritePlain(f, Document(f).Replace("\"health\":150", "\"health\":3.5e38", StringComparison.Ordinal)),
+        ["a float of 1e400"] = f => WritePlain(f, Document(f).Replace("\"health\":150", "\"health\":1e400", StringComparison.Ordinal)),
+        ["a float named NaN"] = f => WritePlain(f, Document(f).Replace("\"health\":150", "\"health\":\"NaN\"", StringComparison.Ordinal)),
+        ["an ignored member of 1e400"] = f => WritePlain(f, "{\"later\":1e400," + Document(f)[1..]),
+        ["a member twice"] = f => WritePlain(f, "{\"coins\":999999," + Document(f)[1..]),
+        ["truncated"] = f => File.WriteAllBytes(f.ProgressFile, File.ReadAllBytes(f.ProgressFile)[..13]),
+        ["50 MB"] = f =>
+        {
+            using var fs = File.Create(f.ProgressFile);
+            fs.SetLength(50L << 20);
+        },
+        ["a folder"] = f =>
+        {
+            File.Delete(f.ProgressFile);
+            Directory.CreateDirectory(Path.Combine(f.ProgressFile, "inside"));
+        },
+        ["a named pipe"] = f =>
+        {
+            File.Delete(f.ProgressFile);
+            Process.Start("mkfifo", [f.ProgressFile]).WaitForExit();
+        },
+        ["a link to a device"] = f =>
+        {
+            File.Delete(f.ProgressFile);
+            File.CreateSymbolicLink(f.ProgressFile, "/dev/zero");
+        },
+    };
+
+    public static TheoryData<string> Damages => new(Damage.Keys);
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void ADamagedFile_IsKeptAside_AndTheGoodBackupBesideItIsUsed(string damage)
+    {
+        using var folder = new TempDataFolder();
+        var xml = Saved(folder, coins: 500);
+        xml.rocksxml.coins = 600;
+        xml.Save(); // the backup now holds 500, the file 600
+        XML.Flush();
+        Damage[damage](folder);
+
+        var loaded = folder.Loaded().rocksxml;
+
+        Assert.Equal(500, (int)loaded.coins);
+        Assert.Empty(RecordRanges.Violations(loaded, DateTime.Now));
+        folder.LineWith(folder.ProgressFile, "could not be read", "kept aside as", "the backup", "was used");
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path, XML.FileName + ".unreadable-*"));
+        XML.Flush();
+        File.Delete(AtomicFile.BackupPath(folder.ProgressFile));
+        Assert.Equal(500, (int)folder.Loaded().rocksxml.coins); // saving went on in a new file
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void ADamagedFileWithNoBackup_IsKeptAside_AndANewGameIsBuilt(string damage)
+    {
+        using var folder = new TempDataFolder();
+        Saved(folder, coins: 500);
+        File.Delete(AtomicFile.BackupPath(folder.ProgressFile));
+        Damage[damage](folder);
+
+        var loaded = folder.Loaded().rocksxml;
+
+        Assert.Equal(100, (int)loaded.coins);
+        Assert.Empty(RecordRanges.Violations(loaded, DateTime.Now));
+        folder.LineWith(folder.ProgressFile, "could not be read", "kept aside as", "a new game's record is built");
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path, XML.FileName + ".unreadable-*"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALinkPlantedUnderATemporaryName_IsNeverFollowed(bool backupsTemporary)
+    {
+        using var folder = new TempDataFolder();
+        var xml = Saved(folder, coins: 500);
+        var victim = folder.File("victim");
+        File.WriteAllText(victim, "precious");
+        var temp = backupsTemporary ? AtomicFile.BackupTempPath(folder.ProgressFile) : AtomicFile.TempPath(folder.ProgressFile);
+        File.CreateSymbolicLink(temp, victim);
+
+        xml.rocksxml.coins = 700;
+        xml.Save();
+        XML.Flush();
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.False(StoredFile.IsLink(folder.ProgressFile) || File.Exists(temp));
+        Assert.Equal(700, (int)folder.Loaded().rocksxml.coins);
+    }
+
     [Fact]
     public void UnreadableFile_FallsBackToTheBackup_AndTheNextSaveKeepsIt()
     {
@@ -32,6 +128,7 @@ public class ProgressFaultTests
         var xml = Saved(folder, coins: 500);
         xml.rocksxml.coins = 600;
         xml.Save(); // the backup now holds 500, the file 600
+        XML.Flush();
         var torn = File.ReadAllBytes(folder.ProgressFile)[..13];
         File.WriteAllBytes(folder.ProgressFile, torn);
 
@@ -48,9 +145,11 @@ public class ProgressFaultTests
         using var folder = new TempDataFolder();
         var xml = Saved(folder, coins: 321);
         xml.Save();
+        XML.Flush();
         File.Delete(folder.ProgressFile);
 
         Assert.Equal(321, (int)folder.Loaded().rocksxml.coins);
+        XML.Flush();
         Assert.True(File.Exists(folder.ProgressFile));
     }
 
@@ -159,11 +258,29 @@ public class ProgressFaultTests
         Assert.Equal(42, (int)folder.Loaded().rocksxml.coins);
     }
 
+    /// <summary>The plain document of the folder's progress file.</summary>
+    private static string Document(TempDataFolder folder) => Encoding.UTF8.GetString(folder.Cipher.Decrypt(File.ReadAllBytes(folder.ProgressFile)));
+
+    /// <summary>Writes a plain document, encrypted, as the progress file; U+FFFF stands for a byte 0xFF that is no UTF-8.</summary>
+    private static void WritePlain(TempDataFolder folder, string json, bool invalidUtf8 = false)
+    {
+        var bytes = Encoding.UTF8.GetBytes(json);
+        if (invalidUtf8)
+        {
+            var marker = Encoding.UTF8.GetBytes("\uFFFF");
+            int at = bytes.AsSpan().IndexOf(marker);
+            bytes = [.. bytes[..at], 0xFF, .. bytes[(at + marker.Length)..]];
+        }
+
+        File.WriteAllBytes(folder.ProgressFile, folder.Cipher.Encrypt(bytes));
+    }
+
     private static XML Saved(TempDataFolder folder, int coins)
     {
         var xml = folder.Loaded();
         xml.rocksxml.coins = coins;
         xml.Save();
+        XML.Flush(); // on disk before the test damages it
         return xml;
     }
 }

@@ -88,11 +88,35 @@ public class ProgressFileTests
         Gen.Select(floats, ints, bools).Sample((f, i, b) =>
         {
             holder.rocksxml = Build(f, i, b);
+            ProgressRepair.Mend(holder.rocksxml, "a generated record", DateTime.Now); // a record play can produce
             holder.Save();
             var back = TempDataFolder.NewHolder();
             back.Load();
             Assert.Equal(Flatten(holder.rocksxml), Flatten(back.rocksxml));
         }, iter: 60, threads: 1);
+    }
+
+    [Fact]
+    public void ASave_WritesTheRecordAsItWasWhenSaveWasCalled()
+    {
+        using var folder = new TempDataFolder();
+        var xml = folder.Loaded();
+        for (int n = 1; n <= 50; n++)
+        {
+            xml.rocksxml.coins = n;
+            xml.rocksxml.people![3].health = n;
+            xml.rocksxml.rocks![2].recordTime = n;
+            xml.Save();
+        }
+
+        // changes made after the last save, while the writer may still be at work
+        xml.rocksxml.coins = 999;
+        xml.rocksxml.people![3].health = 999f;
+        xml.rocksxml.rocks![2] = new Rocks();
+        XML.Flush();
+
+        var saved = ProgressDocument.Read(folder.Cipher.Decrypt(File.ReadAllBytes(folder.ProgressFile)));
+        Assert.Equal((50, 50f, 50f), ((int)saved.coins, saved.people![3].health, saved.rocks![2].recordTime));
     }
 
     [Fact]
@@ -102,6 +126,7 @@ public class ProgressFileTests
         var xml = folder.Loaded();
         xml.rocksxml.people![2].hitTime = TimeText.Now();
         xml.Save();
+        XML.Flush();
 
         var bytes = File.ReadAllBytes(folder.ProgressFile);
         Assert.True(bytes.Length > 0 && bytes.Length % 8 == 0);

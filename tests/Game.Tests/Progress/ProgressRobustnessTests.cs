@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using Cragfall.Engine;
 using Cragfall.Game.Progress;
 using Cragfall.ProgressCrashChild;
@@ -9,13 +10,15 @@ namespace Cragfall.Game.Tests.Progress;
 public class ProgressRobustnessTests
 {
     [Fact]
-    public void DamagedFiles_NeverMakeLoadThrow_AndAlwaysLeaveTenCharactersAndSevenRocks()
+    public void DamagedFiles_NeverMakeLoadThrow_UseTheBackupWhereTheyCannotBeRead_AndLeaveOnlyValuesPlayCanProduce()
     {
         using var folder = new TempDataFolder();
-        var valid = folder.Cipher.Encrypt(ProgressDocument.Write(SavedRecord.For(12)));
+        var plain = ProgressDocument.Write(SavedRecord.For(12));
+        var valid = folder.Cipher.Encrypt(plain);
+        var backup = folder.Cipher.Encrypt(ProgressDocument.Write(SavedRecord.For(99)));
         var random = Gen.Byte.Array[0, 3000];
         var truncated = Gen.Int[0, valid.Length - 1].Select(n => valid[..n]);
-        var flipped = Gen.Int[0, valid.Length * 8 - 1].Array[1, 6].Select(bits =>
+        var flipped = Gen.Int[0, (valid.Length * 8) - 1].Array[1, 6].Select(bits =>
         {
             var copy = (byte[])valid.Clone();
             foreach (int bit in bits)
@@ -26,7 +29,22 @@ public class ProgressRobustnessTests
             return copy;
         });
 
-        Gen.OneOf(random, truncated, flipped).Sample(bytes =>
+        // damage to the plain document that may still parse: the values must then be mended
+        var text = Encoding.UTF8.GetString(plain);
+        var token = Gen.OneOf("-7", "1e400", "3.5e38", "\"NaN\"", "99", "0", "-1e30", "\"\"", "\"31/12/9999 23:59:59\"", "null", "true", ",\"coins\":5");
+        var edited = Gen.Select(Gen.Int[0, text.Length - 1], Gen.Int[0, 4], token).Array[1, 4].Select(edits =>
+        {
+            var t = text;
+            foreach (var (at, cut, with) in edits)
+            {
+                int from = Math.Min(at, t.Length);
+                t = t[..from] + with + t[Math.Min(from + cut, t.Length)..];
+            }
+
+            return folder.Cipher.Encrypt(Encoding.UTF8.GetBytes(t));
+        });
+
+        Gen.OneOf(random, truncated, flipped, edited).Sample(bytes =>
         {
             foreach (var f in Directory.GetFiles(folder.Path))
             {
@@ -34,44 +52,105 @@ public class ProgressRobustnessTests
             }
 
             File.WriteAllBytes(folder.ProgressFile, bytes);
+            File.WriteAllBytes(AtomicFile.BackupPath(folder.ProgressFile), backup);
+            lock (folder.Lines)
+            {
+                folder.Lines.Clear();
+            }
+
             var xml = TempDataFolder.NewHolder();
             xml.Load();
-            Assert.Equal(10, xml.rocksxml.people?.Length);
-            Assert.Equal(7, xml.rocksxml.rocks?.Length);
-            Assert.All(xml.rocksxml.people!, Assert.NotNull);
-            Assert.All(xml.rocksxml.rocks!, Assert.NotNull);
-        }, iter: 300, threads: 1);
+            XML.Flush();
+            var r = xml.rocksxml;
+            Assert.Empty(RecordRanges.Violations(r, DateTime.Now));
+            bool unreadable = folder.Lines.Any(l => l.Contains("could not be read", StringComparison.Ordinal));
+            Assert.Equal(unreadable, r.cracks == 99 && r.coins == 1099);
+        }, iter: 600, threads: 1);
     }
 
     [Fact]
-    public void SaverKilledAtRandomMoments_LeavesTheRecordBeforeOrAfterTheInterruptedSave()
+    public void SaverKilledAtRandomMoments_AlwaysLeavesAWholeRecordOfOneOfItsSaves()
+    {
+        const int Lanes = 4;
+        const int KillsPerLane = 75;
+        using var folder = new TempDataFolder();
+        var cipher = folder.Cipher;
+        var lanes = Enumerable.Range(0, Lanes).Select(lane => Task.Run(() =>
+        {
+            var dir = Directory.CreateTempSubdirectory("cragfall-kill-").FullName;
+            var faults = new List<string>();
+            try
+            {
+                var random = new Random(7 + lane);
+                int next = 0;
+                for (int kill = 0; kill < KillsPerLane && faults.Count == 0; kill++)
+                {
+                    int lastSaved = RunChild(dir, next, count: null, killAfterMs: random.Next(0, 40));
+                    int n = RecordIn(dir, cipher, out var fault);
+                    if (n < next || n > lastSaved + 1)
+                    {
+                        faults.Add($"lane {lane}, kill {kill}: the saver saved {next} … {lastSaved}, the file holds {n} {fault}");
+                    }
+
+                    next = n + 1;
+                }
+            }
+            finally
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+
+            return faults;
+        })).ToArray();
+
+        Assert.Empty(lanes.SelectMany(t => t.Result));
+    }
+
+    [Fact]
+    public void SaverThatExitsCleanly_LeavesItsLastSave()
     {
         using var folder = new TempDataFolder();
-        var child = Path.Combine(AppContext.BaseDirectory, "Cragfall.ProgressCrashChild.dll");
-        Assert.True(File.Exists(child), child);
-        var random = new Random(7);
-        int next = 0;
-        for (int kill = 0; kill < 40; kill++)
-        {
-            int lastSaved = RunAndKill(child, folder.Path, next, random.Next(0, 40));
 
-            var xml = TempDataFolder.NewHolder();
-            xml.Load();
-            int n = SavedRecord.NumberOf(xml.rocksxml);
-            Assert.True(n == lastSaved || n == lastSaved + 1, $"kill {kill}: child saved {lastSaved}, file holds {n}\n{string.Join("\n", folder.Lines)}");
-            Assert.DoesNotContain(folder.Lines, l => l.Contains("new game", StringComparison.Ordinal) || l.Contains("could not", StringComparison.Ordinal));
-            next = n + 1;
+        int last = RunChild(folder.Path, start: 40, count: 500, killAfterMs: null);
+
+        Assert.Equal(539, last);
+        Assert.Equal(539, RecordIn(folder.Path, folder.Cipher, out var fault));
+        Assert.Equal(string.Empty, fault);
+    }
+
+    /// <summary>The number of the record the progress file itself holds (no backup), or −1 and why.</summary>
+    private static int RecordIn(string dataDir, ProgressCipher cipher, out string fault)
+    {
+        try
+        {
+            var record = ProgressDocument.Read(cipher.Decrypt(File.ReadAllBytes(Path.Combine(dataDir, XML.FileName))));
+            fault = string.Empty;
+            return SavedRecord.NumberOf(record);
+        }
+        catch (Exception ex)
+        {
+            fault = ex.Message;
+            return -1;
         }
     }
 
-    /// <summary>Starts the saver at record <paramref name="start"/>, kills it some milliseconds after its first save; the last record it reported.</summary>
-    private static int RunAndKill(string child, string dataDir, int start, int killAfterMs)
+    /// <summary>
+    /// Starts the saver at record <paramref name="start"/>; kills it some milliseconds after its first save (which
+    /// is on disk), or lets it save <paramref name="count"/> records and exit. The last record it reported.
+    /// </summary>
+    private static int RunChild(string dataDir, int start, int? count, int? killAfterMs)
     {
+        var child = Path.Combine(AppContext.BaseDirectory, "Cragfall.ProgressCrashChild.dll");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(child);
         info.ArgumentList.Add(dataDir);
         info.ArgumentList.Add(start.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (count is int c)
+        {
+            info.ArgumentList.Add(c.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         using var process = Process.Start(info)!;
         int last = -1;
@@ -85,10 +164,15 @@ public class ProgressRobustnessTests
             }
         };
         process.BeginOutputReadLine();
-        Assert.True(firstSave.Wait(TimeSpan.FromSeconds(20)) || process.HasExited, "the saver never saved");
-        Thread.Sleep(killAfterMs);
-        process.Kill();
+        if (killAfterMs is int ms)
+        {
+            Assert.True(firstSave.Wait(TimeSpan.FromSeconds(20)) || process.HasExited, "the saver never saved");
+            Thread.Sleep(ms);
+            process.Kill();
+        }
+
         process.WaitForExit();
+        Assert.True(killAfterMs != null || process.ExitCode == 0, $"the saver exited with {process.ExitCode}");
         Assert.True(Volatile.Read(ref last) >= start, "the saver exited before saving");
         return Volatile.Read(ref last);
     }

@@ -79,4 +79,36 @@ public class GameConfigTests
         Assert.Equal(shipped.ServiceId("achievement_climber"), config.ServiceId("achievement_climber"));
         folder.LineWith(folder.File(GameConfig.FileName), "could not be read", "ignored");
     }
+
+    public static TheoryData<string> DamagedOverrides => new(Damage.Keys);
+
+    private static readonly Dictionary<string, Action<string>> Damage = new()
+    {
+        ["invalid UTF-8"] = p => File.WriteAllBytes(p, [.. "{\"adAppKey\":\""u8, 0xFE, .. "\"}"u8]),
+        ["a lone surrogate escaped"] = p => File.WriteAllText(p, """{ "serviceIds": { "achievement_climber": "\ud800" } }"""),
+        ["a number of 1e400"] = p => File.WriteAllText(p, """{ "version": 1e400, "serviceIds": { "achievement_climber": "mine" } }"""),
+        ["truncated"] = p => File.WriteAllText(p, """{ "serviceIds": { "achievement_climber": "mi"""),
+        ["50 MB"] = p =>
+        {
+            using var fs = File.Create(p);
+            fs.SetLength(50L << 20);
+        },
+        ["a folder"] = p => Directory.CreateDirectory(Path.Combine(p, "inside")),
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedOverrides))]
+    public void ADamagedOverride_IsLoggedWithItsReason_AndTheShippedSettingsStand(string damage)
+    {
+        using var folder = new TempDataFolder();
+        var shipped = GameConfig.Current;
+        Damage[damage](folder.File(GameConfig.FileName));
+        GameConfig.Reload();
+
+        var config = GameConfig.Current;
+
+        Assert.Equal(shipped.ServiceId("achievement_climber"), config.ServiceId("achievement_climber"));
+        Assert.Equal(shipped.AdAppKey, config.AdAppKey);
+        folder.LineWith(folder.File(GameConfig.FileName), "could not be read (", "ignored");
+    }
 }

@@ -25,9 +25,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly Shaders shaders = new();
     private readonly GpuMeshes meshes = new();
     private readonly WorkTargets work = new();
-    private readonly List<Camera> ordered = new();
-    private readonly List<Renderer> transparent = new();
-    private readonly List<float> transparentDepth = new();
+    private readonly List<(Camera Item, float Depth)> ordered = new();
+
+    // farthest first: the key is the distance in front of the camera, negated
+    private readonly List<(Renderer Item, float NearFirst)> transparent = new();
     private readonly List<CameraFilter> activeFilters = new();
     private Material lit;
     private Material plain;
@@ -77,7 +78,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         frame++;
         SortCameras();
-        foreach (var cam in ordered)
+        foreach (var (cam, _) in ordered)
         {
             if (cam.TargetTexture is { } target)
             {
@@ -88,7 +89,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Raylib.BeginTextureMode(viewport);
         Raylib.ClearBackground(RlColor.Black);
         Raylib.EndTextureMode();
-        foreach (var cam in ordered)
+        foreach (var (cam, _) in ordered)
         {
             if (cam.TargetTexture == null)
             {
@@ -153,15 +154,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 continue;
             }
 
-            int i = ordered.Count;
-            ordered.Add(c);
-            while (i > 0 && ordered[i - 1].Depth > c.Depth)
-            {
-                ordered[i] = ordered[i - 1];
-                i--;
-            }
-
-            ordered[i] = c;
+            SortedInsert.Add(ordered, c, c.Depth);
         }
     }
 
@@ -305,7 +298,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         int mask = cam.CullingMask;
         transparent.Clear();
-        transparentDepth.Clear();
         if (Drawables.IsCurrent)
         {
             foreach (var r in Drawables.Renderers)
@@ -317,27 +309,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
                 if (r.DrawsTransparent)
                 {
-                    // farthest first
-                    float depth = Vector3.Dot(r.Transform.Position - pos, forward);
-                    int i = transparent.Count;
-                    transparent.Add(r);
-                    transparentDepth.Add(depth);
-                    while (i > 0 && transparentDepth[i - 1] < depth)
-                    {
-                        transparent[i] = transparent[i - 1];
-                        transparentDepth[i] = transparentDepth[i - 1];
-                        i--;
-                    }
-
-                    transparent[i] = r;
-                    transparentDepth[i] = depth;
+                    SortedInsert.Add(transparent, r, -Vector3.Dot(r.Transform.Position - pos, forward));
                     continue;
                 }
 
                 DrawRenderer(r);
             }
 
-            foreach (var r in transparent)
+            foreach (var (r, _) in transparent)
             {
                 DrawRenderer(r);
             }

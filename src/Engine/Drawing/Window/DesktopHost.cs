@@ -30,7 +30,7 @@ public static class DesktopHost
         if (DisplayCheck.Problem() is { } problem)
         {
             Log.Error($"No window can be opened: {problem}. Run with --headless to play without one.");
-            return 3;
+            return ExitCodes.NoWindow;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -45,7 +45,7 @@ public static class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             Log.Error("No window could be opened (is there a display?).");
-            return 3;
+            return ExitCodes.NoWindow;
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -53,6 +53,8 @@ public static class DesktopHost
         GpuContext.Ready = true;
         var drawer = new SceneDrawer(runtime);
         Camera.RenderNow = drawer.RenderSingle;
+        var clipboardBefore = Application.ClipboardWriter;
+        Application.ClipboardWriter = WriteClipboard;
         runtime.Render += drawer.DrawFrame;
         StartSound();
         if (settings.FullScreen)
@@ -61,7 +63,7 @@ public static class DesktopHost
         }
 
         int limit = options.ScreenshotPath != null ? Math.Max(options.Frames ?? 60, 1) : options.Frames ?? -1;
-        int exitCode = 0;
+        int exitCode = ExitCodes.Success;
         int appliedFps = int.MinValue;
         int frames = 0;
         try
@@ -89,7 +91,7 @@ public static class DesktopHost
                 Rlgl.EnableColorBlend();
                 if (options.ScreenshotPath != null && frames == limit && !SaveScreenshot(options.ScreenshotPath))
                 {
-                    exitCode = 4;
+                    exitCode = ExitCodes.ScreenshotFailed;
                 }
 
                 Raylib.EndDrawing();
@@ -108,12 +110,14 @@ public static class DesktopHost
 
             runtime.Render -= drawer.DrawFrame;
             Camera.RenderNow = null;
+            Application.ClipboardWriter = clipboardBefore;
             StopSound();
             WidgetSystem.ReleaseTextures();
             Fonts.Unload();
             drawer.Dispose();
             GpuContext.Ready = false;
             Raylib.CloseWindow();
+            BackgroundWriter.Drain();
         }
 
         return exitCode;
@@ -161,6 +165,12 @@ public static class DesktopHost
         {
             Application.RaiseBack();
         }
+    }
+
+    private static bool WriteClipboard(string text)
+    {
+        Raylib.SetClipboardText(text);
+        return true;
     }
 
     /// <summary>Reads the window's back buffer as the player sees it, bars included, and writes it as PNG.</summary>

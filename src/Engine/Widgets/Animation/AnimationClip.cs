@@ -30,7 +30,7 @@ public sealed class AnimationClip
     /// <summary>Runs an action when the clip reaches the time (seconds from its start).</summary>
     public AnimationClip AddEvent(float time, Action action)
     {
-        float t = float.IsFinite(time) && time > 0f ? time : 0f;
+        float t = float.IsFinite(time) && time >= 0f ? time : Faults.Refuse(this, "event time", time, 0f, "0 or more seconds");
         events.Add((t, action));
         Length = MathF.Max(Length, t);
         return this;
@@ -69,14 +69,7 @@ public sealed class AnimationClip
             var (time, action) = events[i];
             if (time > from && time <= to)
             {
-                try
-                {
-                    action();
-                }
-                catch (Exception e) when (!Runtime.StrictErrors)
-                {
-                    Log.Error($"{owner} animation event failed: {e}");
-                }
+                Faults.Contain(owner, "an animation event", action, static a => a());
             }
         }
     }

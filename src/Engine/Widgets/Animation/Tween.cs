@@ -37,8 +37,8 @@ public sealed class Tween
         Kind = kind;
         From = from;
         To = to;
-        Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
-        Delay = float.IsFinite(delay) && delay > 0f ? delay : 0f;
+        Duration = float.IsFinite(duration) && duration >= 0f ? duration : Faults.Refuse(target, "tween duration", duration, 0f, "0 or more seconds");
+        Delay = float.IsFinite(delay) && delay >= 0f ? delay : Faults.Refuse(target, "tween delay", delay, 0f, "0 or more seconds");
         Ease = ease;
     }
 
