@@ -8,9 +8,9 @@ using Cragfall.Game.Scenery;
 using Cragfall.Game.Scenes;
 using Cragfall.Tools.ClimbShot;
 
-// ClimbShot PATH [HEIGHT] [--rock N] [--screen SCREEN] [--lang XX]: the scripted player climbs rock N (1 … 7, 1 by
-// default) with climber 0 until it grips above HEIGHT metres (13 by default), then the window draws that moment
-// and saves it as PNG.
+// ClimbShot PATH [HEIGHT] [--rock N] [--seed S] [--screen SCREEN] [--lang XX]: the scripted player with seed S (12
+// by default) climbs rock N (1 … 7, 1 by default) with climber 0 until it grips above HEIGHT metres (13 by
+// default), then the window draws that moment and saves it as PNG.
 // SCREEN: climb (the default); tutorial, the first rock's tutorial before any climbing; pause, settings and
 // giveup, those panels at the height; end, given up there through the give-up question, so the end screen shows
 // with its result picture; share, the same with the share button pressed; loading, the loading cover after
@@ -57,17 +57,17 @@ if (args.Length >= 2 && args[0] == "--cards")
 var rest = new List<string>(args);
 string screen = Option("--screen") ?? "climb";
 int rockNumber = int.TryParse(Option("--rock") ?? "1", inv, out int n) && n is >= 1 and <= ClimbSceneBuilder.RockCount ? n : 1;
+int seed = int.TryParse(Option("--seed") ?? "12", inv, out int s) ? s : 12;
 var lang = Enum.TryParse<Locale.Lang>(Option("--lang") ?? "EN", ignoreCase: true, out var chosen) ? chosen : Locale.Lang.EN;
 
 if (rest.Count < 1 || screen is not ("climb" or "tutorial" or "pause" or "settings" or "giveup" or "end" or "share" or "loading" or "ad"))
 {
-    Console.Error.WriteLine("usage: ClimbShot PATH [HEIGHT] [--rock N] [--screen climb|tutorial|pause|settings|giveup|end|share|loading|ad] [--lang XX]");
+    Console.Error.WriteLine("usage: ClimbShot PATH [HEIGHT] [--rock N] [--seed S] [--screen climb|tutorial|pause|settings|giveup|end|share|loading|ad] [--lang XX]");
     return 2;
 }
 
 string path = Path.GetFullPath(rest[0]);
 float height = rest.Count > 1 ? float.Parse(rest[1], CultureInfo.InvariantCulture) : 13f;
-const int seed = 12;
 
 // the menu loads the texts; the pictures are in English unless --lang names another language (DE, RU, ...)
 Locale.LoadLocalDescriptionData(Locale.LoadDocument());

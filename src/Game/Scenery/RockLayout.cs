@@ -301,7 +301,7 @@ public static class RockLayout
             return null;
         }
 
-        var direction = Lighting.Direction;
+        var direction = Lighting.DefaultDirection;
         if (l.From != null)
         {
             if (l.From is { Length: 3 } f && f.All(float.IsFinite) && (f[0] != 0f || f[1] != 0f || f[2] != 0f))

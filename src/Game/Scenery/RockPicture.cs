@@ -13,7 +13,18 @@ public static class RockPicture
     private static readonly Color WaterColor = new(58, 132, 196, 170);
     private static readonly Color TrophyColor = new(236, 186, 56);
 
-    /// <summary>Draws the picture of a rock; sizes below 8 pixels are taken as 8.</summary>
+    /// <summary>
+    /// The card picture of rock number <paramref name="rockID"/> (0 … 6), drawn from its layout file; a missing or
+    /// broken file gives the picture of the plain wall that its climb would use.
+    /// </summary>
+    public static Picture ForRock(int rockID, int width, int height)
+    {
+        rockID = Math.Clamp(rockID, 0, Progress.DefaultProgress.RockCount - 1);
+        var layout = RockLayout.Load(RockLayout.PathFor(rockID + 1), Progress.DefaultProgress.Rock(rockID).rockHeight);
+        return Draw(layout, width, height);
+    }
+
+    /// <summary>Draws the picture of a rock; sizes below 8 pixels are taken as 8, above 4096 as 4096.</summary>
     public static Picture Draw(RockData rock, int width, int height)
     {
         width = Math.Clamp(width, 8, 4096);

@@ -122,6 +122,29 @@ public sealed class RockLayoutTests : IDisposable
         Assert.Equal(5, rock.Pieces.Count);
     }
 
+    [Fact]
+    public void The_time_of_day_and_the_ambient_bed_are_read_and_bad_ones_fall_back_with_a_warning()
+    {
+        string lit = Good.Replace("\"pieces\"", "\"ambient\": \"storm\", \"light\": { \"sun\": \"#FF8000\", \"from\": [0, 2, 0], \"sky\": \"#102030\", \"ground\": \"#302010\" }, \"pieces\"");
+        var rock = RockLayout.Parse(lit, "lit.json");
+
+        Assert.Empty(log);
+        Assert.Equal("storm", rock.Ambient);
+        Assert.Equal(new RockLight(new Color(255, 128, 0), Vector3.UnitY, new Color(0x10, 0x20, 0x30), new Color(0x30, 0x20, 0x10)), rock.Light);
+
+        string bad = Good.Replace("\"pieces\"", "\"ambient\": \"disco\", \"light\": { \"sun\": \"orange\", \"from\": [0, 0, 0] }, \"pieces\"");
+        rock = RockLayout.Parse(bad, "bad.json");
+
+        Assert.False(rock.IsFallback);
+        Assert.Equal(RockAmbience.Default, rock.Ambient);
+        Assert.Equal(new RockLight(Lighting.DefaultSunColor, Lighting.DefaultDirection, Lighting.DefaultSkyAmbient, Lighting.DefaultGroundAmbient), rock.Light);
+        Assert.Equal(3, log.Count);
+        Assert.Contains(log, l => l.StartsWith("[warn]") && l.Contains("\"disco\""));
+        Assert.Contains(log, l => l.StartsWith("[warn]") && l.Contains("light.sun"));
+        Assert.Contains(log, l => l.StartsWith("[warn]") && l.Contains("light.from"));
+        Assert.Null(RockLayout.Parse(Good, "plain.json").Light);
+    }
+
     [Theory]
     [InlineData(26.2f)]
     [InlineData(float.NaN)]
