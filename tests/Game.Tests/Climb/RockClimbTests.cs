@@ -14,12 +14,12 @@ public class RockClimbTests
     public static TheoryData<int, float, int[]> Rocks => new()
     {
         // rock number, game seconds allowed, seeds of the players who try
-        { 2, 240f, [1, 8, 19] },
-        { 3, 270f, [1, 4, 5] },
-        { 4, 300f, [1, 3, 6] },
-        { 5, 360f, [1, 10, 11] },
-        { 6, 420f, [9, 10, 16] },
-        { 7, 480f, [8, 14, 3] },
+        { 2, 240f, [1, 3, 4] },
+        { 3, 270f, [1, 2, 3] },
+        { 4, 300f, [9, 18, 19] },
+        { 5, 360f, [2, 4, 12] },
+        { 6, 420f, [2, 7, 10] },
+        { 7, 480f, [8, 2, 14] },
     };
 
     [Theory]
