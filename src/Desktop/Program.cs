@@ -14,18 +14,13 @@ DataFolder.Use(options.DataDir);
 var runtime = Runtime.Start(headless: options.Headless);
 GameStart.Register(runtime, args);
 runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
+// the game opens on its menu; a rock or a climber on the command line starts a climb straight away
 string first = options.Scene
     ?? (options.Rock != null || options.Climber != null ? GameStart.StartClimb(options.Rock ?? 0, options.Climber ?? 0) : GameStart.FirstScene);
 if (!runtime.Scenes.IsKnown(first))
 {
-    if (options.Scene != null)
-    {
-        Console.Error.WriteLine($"No scene named '{options.Scene}' is known.");
-        return ExitCodes.BadCommandLine;
-    }
-
-    // no menu yet: the game opens on the first rock
-    first = GameStart.StartClimb(0, options.Climber ?? 0);
+    Console.Error.WriteLine($"No scene named '{first}' is known.");
+    return ExitCodes.BadCommandLine;
 }
 
 runtime.Scenes.LoadScene(first);

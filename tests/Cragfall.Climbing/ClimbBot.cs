@@ -8,7 +8,9 @@ namespace Cragfall.Climbing;
 /// through the stick, as a finger would: press, drag to the aim, release once the aim arrow shows that the climber
 /// holds on or stands. It aims to jump up and across towards the line, turns a jump away from rock it is already
 /// touching (a hand pressed on the rock cannot take a new hold there), jumps at once when it starts to slide, and
-/// throws in jumps any way at all when it has gained no height for a while (wedged across a gully, say).
+/// throws in jumps any way at all when it has gained no height for a while (wedged across a gully, say). When it
+/// can neither grip nor jump it does not sit still: after a moment at rest it swings the legs with the stick
+/// until a foot finds the rock, and jumps from it.
 /// </summary>
 public sealed class ClimbBot
 {
@@ -24,6 +26,9 @@ public sealed class ClimbBot
         this.line = line;
         random = new Random(seed);
     }
+
+    /// <summary>How long (s) the climber lies at rest, unable to grip or jump, before the player works the legs.</summary>
+    private const float RestBeforeKick = 2.5f;
 
     private float best;
     private float bestAt;
@@ -42,7 +47,7 @@ public sealed class ClimbBot
         var p = world.Player;
         while (ClimbWorld.Time < untilSeconds && world.Scene.Ui.EndStatus == null && world.SpineAt.Y < untilHeight)
         {
-            world.RunUntil(() => p.readyToJump && !p.isFalling && !p.AirCheck(), 6f);
+            WaitForFooting(6f);
             if (world.Scene.Ui.EndStatus != null)
             {
                 break;
@@ -86,6 +91,55 @@ public sealed class ClimbBot
         }
 
         return world.Scene.Ui.EndStatus == "Win";
+    }
+
+    /// <summary>Runs until a jump is possible or the time is up, kicking the legs when there is nothing else to do.</summary>
+    private void WaitForFooting(float seconds)
+    {
+        var p = world.Player;
+        float until = ClimbWorld.Time + seconds;
+        float restSince = -1f;
+        while (ClimbWorld.Time < until && world.Scene.Ui.EndStatus == null && !(p.readyToJump && !p.isFalling && !p.AirCheck()))
+        {
+            world.Run(1);
+            bool canGrip = (p.leftHand.isActive && !p.leftHand.cracked) || (p.rightHand.isActive && !p.rightHand.cracked);
+            bool helpless = !p.isFalling && !canGrip && p.AirCheck() && p.health > 0f && p.spineRB.Velocity.Length() < 0.5f;
+            if (!helpless)
+            {
+                restSince = -1f;
+                continue;
+            }
+
+            if (restSince < 0f)
+            {
+                restSince = ClimbWorld.Time;
+            }
+            else if (ClimbWorld.Time - restSince > RestBeforeKick)
+            {
+                Kick();
+                restSince = -1f;
+            }
+        }
+    }
+
+    /// <summary>Pushes the stick down and to a side so the legs swing; lets go (a jump) as soon as a foot touches.</summary>
+    private void Kick()
+    {
+        var p = world.Player;
+        var aim = random.NextDouble() < 0.7
+            ? new Vector2(((float)random.NextDouble() * 2f) - 1f, -0.3f - (0.7f * (float)random.NextDouble()))
+            : Random();
+        world.Press(aim * 0.2f);
+        world.Run(1);
+        world.Drag(aim);
+        world.RunUntil(() => !p.AirCheck(), 0.4f + (0.8f * (float)random.NextDouble()));
+        world.Release();
+        if (!p.readyToJump)
+        {
+            Jumps++;
+        }
+
+        world.Run(1);
     }
 
     /// <summary>The stick deflection for the next jump (the climber jumps the opposite way).</summary>

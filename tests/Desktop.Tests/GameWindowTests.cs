@@ -47,6 +47,48 @@ public sealed class GameWindowTests
     }
 
     [Fact]
+    public void A_key_pressed_and_let_go_between_two_frames_still_counts()
+    {
+        // xdotool sends F11's press and release back to back, so both reach the window within one look at its
+        // events: only the window's queue of press events still shows the tap
+        var dir = WindowRun.TempDir();
+        var data = Path.Combine(dir, "data");
+        string shown = display.Require();
+        var run = WindowRun.Start(
+            shown,
+            "Cragfall",
+            () =>
+            {
+                string id = Xdotool(shown, "search", "--sync", "--name", "^Cragfall$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+                Thread.Sleep(1000); // a few frames drawn
+                Xdotool(shown, "key", "--window", id, "F11");
+            },
+            "--data-dir",
+            data,
+            "--frames",
+            "360"); // no --window: only a window of the remembered size remembers its mode
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("\"WindowFullScreen\":{\"int\":1}", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
+    }
+
+    private static string Xdotool(string display, params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["DISPLAY"] = display;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(30_000), "xdotool did not finish");
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
+        return output;
+    }
+
+    [Fact]
     public void The_window_size_is_remembered_between_runs()
     {
         var dir = WindowRun.TempDir();

@@ -8,20 +8,23 @@ internal static class WindowRun
 {
     public sealed record Result(int ExitCode, string Output);
 
-    public static Result Start(string display, string program, params string[] args)
+    public static Result Start(string display, string program, params string[] args) => Start(display, program, null, args);
+
+    /// <summary>Runs the program; <paramref name="whileRunning"/> is called on the test's thread once it has started.</summary>
+    public static Result Start(string display, string program, Action? whileRunning, params string[] args)
     {
         // a display that is still coming up refuses the first connection now and then: that one is tried again
-        var result = RunOnce(display, program, args);
+        var result = RunOnce(display, program, args, whileRunning);
         if (result.ExitCode != 0 && result.Output.Contains("Failed to open display", StringComparison.Ordinal))
         {
             Thread.Sleep(500);
-            result = RunOnce(display, program, args);
+            result = RunOnce(display, program, args, whileRunning);
         }
 
         return result;
     }
 
-    private static Result RunOnce(string display, string program, string[] args)
+    private static Result RunOnce(string display, string program, string[] args, Action? whileRunning)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, program + ".dll");
         Assert.True(File.Exists(dll), $"{dll} is not built beside the tests.");
@@ -39,6 +42,7 @@ internal static class WindowRun
         p.ErrorDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
+        whileRunning?.Invoke();
         if (!p.WaitForExit(120_000))
         {
             p.Kill(true);

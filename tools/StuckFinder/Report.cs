@@ -18,7 +18,7 @@ public static class Report
         s.AppendLine(inv, $"{results.Count} climbs, seeds {o.Seed} … {o.Seed + o.Climbs - 1}, {(o.Climber is { } only ? $"climber {only}" : "climber = seed mod 10")}, at most {o.Minutes.ToString(inv)} game minutes each.");
         if (o.Stuck)
         {
-            s.AppendLine("The bot plays through the stick as a player would; three jumps in ten are aimed anywhere with any strength and hold, and one turn in ten it lets go of the stick for up to 8 s, so grips run out where they happen to be.");
+            s.AppendLine("The bot plays through the stick as a player would; three jumps in ten are aimed anywhere with any strength and hold, and one turn in ten it lets go of the stick for up to 8 s, so grips run out where they happen to be. When it can neither grip nor jump it swings the legs with the stick after 2.5 s at rest, and jumps as soon as a foot touches.");
         }
 
         s.AppendLine();

@@ -2,6 +2,14 @@ using System.Globalization;
 
 namespace Cragfall.Engine;
 
+/// <summary>The kind of device the game runs on; links to the phone stores exist only on the two phones.</summary>
+public enum RuntimePlatform
+{
+    Desktop,
+    Android,
+    IPhone,
+}
+
 /// <summary>The platform's identity and services: system language, back button, outside addresses, quitting.</summary>
 public static class Application
 {
@@ -13,6 +21,9 @@ public static class Application
 
     /// <summary>The user interface culture of the operating system; tests replace it.</summary>
     public static CultureInfo SystemCulture { get; set; } = CultureInfo.CurrentUICulture;
+
+    /// <summary>The device the game runs on: the desktop, unless a test plays a phone.</summary>
+    public static RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
 
     /// <summary>Opens an outside address; the desktop hands it to the system's browser. Tests replace it.</summary>
     public static Action<string> UrlOpener { get; set; } = _ => { };
@@ -35,6 +46,7 @@ public static class Application
     {
         QuitRequested = false;
         BackPressed = null;
+        Platform = RuntimePlatform.Desktop;
         SystemCulture = CultureInfo.CurrentUICulture;
         UrlOpener = _ => { };
     }

@@ -7,12 +7,16 @@ namespace Cragfall.Engine.Input;
 /// Keyboard and gamepad drive the on-screen stick as a finger would: holding the press button presses the
 /// top-most touch area that accepts controls at its rest point, the aim drags to rest point + aim × radius,
 /// letting go releases. A press that something else covers (a panel on top) does nothing, as with the mouse.
+/// The rest point is kept in the area's own units, so a resize or a full-screen toggle while the stick is held
+/// moves it with the drawn knob.
 /// </summary>
 internal static class StickControls
 {
     private static TouchArea? held;
     private static bool wasPressed;
     private static Vector2 origin;
+    private static Vector2 originInArea;
+    private static (int Width, int Height) screenAtPress;
     private static Vector2 last;
 
     internal static void Forget(Widget w)
@@ -41,6 +45,9 @@ internal static class StickControls
                 {
                     held = target;
                     origin = at;
+                    var area = target.ScreenRect;
+                    originInArea = (at - area.Min) / MathF.Max(target.UnitScale, 1e-6f);
+                    screenAtPress = (Screen.Width, Screen.Height);
                     last = at;
                     target.OnPointerDown(at);
                     DragTo(origin + aim * target.ControlRadiusPixels);
@@ -49,6 +56,12 @@ internal static class StickControls
         }
         else if (state.Press && held != null)
         {
+            if (screenAtPress != (Screen.Width, Screen.Height))
+            {
+                screenAtPress = (Screen.Width, Screen.Height);
+                origin = held.ScreenRect.Min + (originInArea * held.UnitScale);
+            }
+
             DragTo(origin + aim * held.ControlRadiusPixels);
         }
         else if (!state.Press && held != null)

@@ -23,6 +23,17 @@ public sealed class HingeJoint : Joint
 
     public bool UseSpring { get; set; }
 
+    /// <summary>
+    /// Another hinge whose spring target, times <see cref="FollowRatio"/>, the servo adds to this spring's target
+    /// while both springs are on: one joint that moves with another, as a hip opens when its knee bends. The
+    /// followed target, not its angle, so that both close on their aims together instead of one lagging the other.
+    /// <see cref="Spring"/> itself keeps the target it was given.
+    /// </summary>
+    public HingeJoint? Follows { get; set; }
+
+    /// <summary>Degrees of this hinge's aim per degree of the followed hinge's target.</summary>
+    public float FollowRatio { get; set; }
+
     /// <summary>Strength (N·m of torque at most), damper and target angle in degrees; strength 0 pulls nowhere.</summary>
     public JointSpring Spring
     {
@@ -84,6 +95,11 @@ public sealed class HingeJoint : Joint
         float maxGain = MaxGainPerStep / dt;
         float gain = spring.damper > 0f ? MathF.Min(spring.spring / spring.damper, maxGain) : maxGain;
         float target = spring.targetPosition * AetherConvert.DegToRad;
+        if (Follows is { UseSpring: true } followed && float.IsFinite(FollowRatio) && float.IsFinite(followed.Spring.targetPosition))
+        {
+            target += FollowRatio * followed.Spring.targetPosition * AetherConvert.DegToRad;
+        }
+
         if (r.LimitEnabled)
         {
             // a target beyond a limit would only make the motor fight the limit

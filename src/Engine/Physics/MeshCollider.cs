@@ -1,7 +1,10 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Cragfall.Engine.Physics;
@@ -17,6 +20,9 @@ namespace Cragfall.Engine.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
+    /// <summary>How far (m) outside a filling piece a point may lie and still count as in it: its seams belong to both sides.</summary>
+    private const float SeamTolerance = 1e-4f;
+
     private List<Vector2[]> outlines = new();
     private readonly List<Vertices> builtLoops = new();
     private Mesh? mesh;
@@ -137,38 +143,121 @@ public sealed class MeshCollider : Collider
 
     /// <summary>
     /// Whether a contact between one of this collider's fixtures and another shape should push: the surface
-    /// pushes what is outside, the filling what is inside. Called inside the step, so it allocates nothing.
+    /// pushes what is outside, the filling what is inside. A filling piece pushes only a shape whose centre is in
+    /// that piece, and it pushes it out through the outline's nearest face, not through the seam it shares with
+    /// the next piece (two pieces pushing each other's way across a seam would hold a hand there for good). Called
+    /// inside the step, before the contact is solved, so it allocates nothing.
     /// </summary>
-    internal bool Pushes(Fixture own, Fixture other)
+    internal bool Pushes(Contact contact, Fixture own, Fixture other)
     {
-        bool inside = IsInside(other);
-        return own.Shape is ChainShape ? !inside : inside;
-    }
-
-    private bool IsInside(Fixture other)
-    {
-        var centre = other.Shape switch
+        if (!TryCentre(other, out var centre))
         {
-            CircleShape c => c.Position,
-            PolygonShape p => p.MassData.Centroid,
-            _ => (nkast.Aether.Physics2D.Common.Vector2?)null,
-        };
-        if (centre is not { } local)
+            return own.Shape is ChainShape;
+        }
+
+        var world = other.Body.GetWorldPoint(ref centre);
+        var here = Body.GetLocalPoint(ref world);
+        int loop = LoopAround(here);
+        if (own.Shape is ChainShape)
+        {
+            return loop < 0;
+        }
+
+        if (loop < 0 || own.Shape is not PolygonShape piece || !Holds(piece, here))
         {
             return false;
         }
 
-        var world = other.Body.GetWorldPoint(local);
-        var here = Body.GetLocalPoint(ref world);
-        foreach (var loop in builtLoops)
+        NearestFace(builtLoops[loop], here, out var facePoint, out var outwards);
+        ref var m = ref contact.Manifold;
+        m.Type = ReferenceEquals(contact.FixtureA, own) ? ManifoldType.FaceA : ManifoldType.FaceB;
+        m.LocalNormal = outwards;
+        m.LocalPoint = facePoint;
+        m.PointCount = 1;
+        var point = m.Points[0];
+        point.LocalPoint = centre;
+        point.NormalImpulse = 0f;
+        point.TangentImpulse = 0f;
+        m.Points[0] = point;
+        return true;
+    }
+
+    private static bool TryCentre(Fixture other, out AVector2 centre)
+    {
+        switch (other.Shape)
         {
-            if (loop.PointInPolygon(ref here) > 0)
-            {
+            case CircleShape c:
+                centre = c.Position;
                 return true;
+            case PolygonShape p:
+                centre = p.MassData.Centroid;
+                return true;
+            default:
+                centre = default;
+                return false;
+        }
+    }
+
+    /// <summary>The outline that has the point inside, or −1.</summary>
+    private int LoopAround(AVector2 here)
+    {
+        for (int i = 0; i < builtLoops.Count; i++)
+        {
+            if (builtLoops[i].PointInPolygon(ref here) > 0)
+            {
+                return i;
             }
         }
 
-        return false;
+        return -1;
+    }
+
+    /// <summary>Whether a convex, counter-clockwise piece holds the point (its seams count for both sides).</summary>
+    private static bool Holds(PolygonShape piece, AVector2 here)
+    {
+        var v = piece.Vertices;
+        for (int i = 0; i < v.Count; i++)
+        {
+            var a = v[i];
+            var b = v[(i + 1) % v.Count];
+            float cross = ((b.X - a.X) * (here.Y - a.Y)) - ((b.Y - a.Y) * (here.X - a.X));
+            if (cross < -SeamTolerance * (b - a).Length())
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The nearest point of a counter-clockwise outline's faces and that face's outward normal.</summary>
+    private static void NearestFace(Vertices loop, AVector2 here, out AVector2 point, out AVector2 outwards)
+    {
+        float best = float.MaxValue;
+        point = here;
+        outwards = new AVector2(0f, 1f);
+        for (int i = 0; i < loop.Count; i++)
+        {
+            var a = loop[i];
+            var e = loop[(i + 1) % loop.Count] - a;
+            float lengthSquared = e.LengthSquared();
+            if (lengthSquared < 1e-12f)
+            {
+                continue;
+            }
+
+            var rel = here - a;
+            float t = Math.Clamp(((rel.X * e.X) + (rel.Y * e.Y)) / lengthSquared, 0f, 1f);
+            var onFace = a + (e * t);
+            float d = (here - onFace).LengthSquared();
+            if (d < best)
+            {
+                best = d;
+                point = onFace;
+                float length = MathF.Sqrt(lengthSquared);
+                outwards = new AVector2(e.Y / length, -e.X / length);
+            }
+        }
     }
 
     private protected override void CreateFixtures(Body target, Vector2 scale, List<Fixture> into)
@@ -192,7 +281,9 @@ public sealed class MeshCollider : Collider
                 OutlineShapes.AddSurface(target, loop, into);
                 if (solid)
                 {
-                    builtLoops.Add(new Vertices(loop));
+                    var filled = new Vertices(loop);
+                    filled.ForceCounterClockWise();
+                    builtLoops.Add(filled);
                     OutlineShapes.AddSolid(target, new Vertices(loop), into, Name);
                 }
             }

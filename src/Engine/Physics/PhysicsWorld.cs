@@ -16,6 +16,9 @@ namespace Cragfall.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
+    private const int PositionPasses = 10;
+    private const int VelocityPasses = 12;
+
     /// <summary>Above this speed (m/s) of any body, contacts with static and kinematic bodies are swept (no tunnelling).</summary>
     private const float SweepSpeed = 2f;
 
@@ -264,7 +267,7 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         SetSweeping(fastest > SweepSpeed);
-        world.Step(dt);
+        world.Step(dt, ref iterations);
         StepCount++;
         WriteBack();
     }
@@ -311,6 +314,19 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// The solver's passes per step: Aether's velocity passes, and more position passes than its 3, which let a
+    /// light limb pressed on a rock corner by a heavy body hanging from it (a forearm over a ledge) sink into it.
+    /// </summary>
+    private SolverIterations iterations = new()
+    {
+        VelocityIterations = VelocityPasses,
+        PositionIterations = PositionPasses,
+        TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations,
+        TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
+        AutoClearForces = true,
+    };
+
     private static void PreSolve(Contact contact, ref Manifold oldManifold)
     {
         // Triggers are plain fixtures whose contacts never push: unlike Aether's sensors they need no overlap
@@ -323,11 +339,11 @@ public sealed class PhysicsWorld : IDisposable
         }
         else if (a.Tag is MeshCollider { Solid: true } solidA)
         {
-            contact.Enabled = solidA.Pushes(a, b);
+            contact.Enabled = solidA.Pushes(contact, a, b);
         }
         else if (b.Tag is MeshCollider { Solid: true } solidB)
         {
-            contact.Enabled = solidB.Pushes(b, a);
+            contact.Enabled = solidB.Pushes(contact, b, a);
         }
     }
 

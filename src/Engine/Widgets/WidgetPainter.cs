@@ -313,11 +313,13 @@ internal static class WidgetPainter
 
         var weight = bold ? FontWeight.Bold : FontWeight.Regular;
         float maxWidth = wrap ? r.Width : float.MaxValue;
-        Measure(text, sizePx, weight, maxWidth, wrap, out int lines, out float widest);
-        while (minSizePx > 0f && sizePx > minSizePx && (TextDrawing.BlockHeight(lines, sizePx) > r.Height + 0.5f || widest > r.Width + 0.5f))
+        Measure(text, sizePx, weight, maxWidth, wrap, out int lines, out float widest, out bool brokeWord);
+
+        // a smaller size is tried before a word is split across two lines
+        while (minSizePx > 0f && sizePx > minSizePx && (TextDrawing.BlockHeight(lines, sizePx) > r.Height + 0.5f || widest > r.Width + 0.5f || brokeWord))
         {
             sizePx = MathF.Max(minSizePx, sizePx * 0.92f);
-            Measure(text, sizePx, weight, maxWidth, wrap, out lines, out widest);
+            Measure(text, sizePx, weight, maxWidth, wrap, out lines, out widest, out brokeWord);
         }
 
         float block = TextDrawing.BlockHeight(lines, sizePx);
@@ -369,16 +371,18 @@ internal static class WidgetPainter
         }
     }
 
-    private static void Measure(ReadOnlySpan<char> text, float sizePx, FontWeight weight, float maxWidth, bool wrap, out int lines, out float widest)
+    private static void Measure(ReadOnlySpan<char> text, float sizePx, FontWeight weight, float maxWidth, bool wrap, out int lines, out float widest, out bool brokeWord)
     {
         lines = 0;
         widest = 0f;
+        brokeWord = false;
         int start = 0;
         while (start < text.Length)
         {
-            NextLine(text, start, sizePx, weight, maxWidth, wrap, out _, out int next, out float width);
+            NextLine(text, start, sizePx, weight, maxWidth, wrap, out int end, out int next, out float width);
             lines++;
             widest = MathF.Max(widest, width);
+            brokeWord |= end == next && next < text.Length; // the line ends inside a word
             if (next <= start)
             {
                 break;

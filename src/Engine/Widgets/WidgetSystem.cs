@@ -23,6 +23,33 @@ public static class WidgetSystem
     }
 
     /// <summary>
+    /// The pointer for one frame from its button's latch: a click that began and ended since the last frame (or a
+    /// short let-go) reaches the widgets as the brief state first and then the state now, so it counts once.
+    /// </summary>
+    public static void FeedPointer(Vector2 viewportPixels, ButtonLatch button)
+    {
+        bool down = button.Take(out bool blip);
+        if (blip)
+        {
+            FeedPointer(viewportPixels, !down);
+        }
+
+        FeedPointer(viewportPixels, down);
+    }
+
+    /// <summary>The stick for one frame from its press button's latch, as <see cref="FeedPointer(Vector2, ButtonLatch)"/> does.</summary>
+    public static void FeedControls(ButtonLatch press, Vector2 aim)
+    {
+        bool down = press.Take(out bool blip);
+        if (blip)
+        {
+            FeedControls(new ControlState(!down, aim));
+        }
+
+        FeedControls(new ControlState(down, aim));
+    }
+
+    /// <summary>
     /// Lays every shown canvas out: each widget's placement goes where its layout puts it, and a move made
     /// through a placement since (a knob placed under the finger) becomes the widget's own. The window's pointer
     /// and painting do this first; reading a widget's rectangle never does.

@@ -47,6 +47,9 @@ public sealed class HandCollision : Component
         joint.MaxDistance = GripSlack;
         joint.Spring = GripSpring;
         joint.BreakForce = GripBreakForce;
+
+        // the hand keeps touching the rock it holds: a body swinging on the grip would otherwise pull it into the face
+        joint.EnableCollision = true;
         player.FootstepSound();
         player.ParticleChance(Transform);
         timetodrop = timetodropMax;

@@ -15,7 +15,9 @@ public enum AxisOption
 /// <summary>
 /// The stick's knob: follows the finger inside a circle around its rest position and publishes the deflection
 /// as the virtual axes "Horizontal" and "Vertical" (−1 … 1, right and up positive). Positions are screen pixels,
-/// y up.
+/// y up. The rest position and the pixel radius follow the screen: whenever the viewport's size or the canvas's
+/// scale changes (a resize, full screen) they are taken again before the next press, so a press on the drawn knob
+/// is no deflection.
 /// </summary>
 public sealed class Joystick : Component
 {
@@ -32,6 +34,12 @@ public sealed class Joystick : Component
     private string? m_VerticalVirtualAxis;
     private int customMovementRange;
     private float joyDelta;
+    private (int Width, int Height) fittedScreen;
+    private float fittedScale;
+    private Vector2 restAnchored;
+    private Vector3 knobOffset;
+    private Transform? canvasOf;
+    private Canvas? canvas;
 
     /// <summary>Radius of the knob's circle in screen pixels.</summary>
     public int PixelRange => customMovementRange;
@@ -50,6 +58,8 @@ public sealed class Joystick : Component
 
     public override void Start() => RecordRest();
 
+    public override void Update() => FollowScreen();
+
     public override void OnDisable()
     {
         if (m_UseX && m_HorizontalVirtualAxis != null)
@@ -65,11 +75,61 @@ public sealed class Joystick : Component
 
     private void RecordRest()
     {
-        // reading the widget's screen position brings its placement up to date with the layout first
         var widget = GetComponent<Widget>();
         m_StartPos = widget != null ? new Vector3(widget.ScreenPosition, Transform.Position.Z) : Transform.Position;
-        float scale = parentCanvas?.LocalScale.X ?? 1f;
-        customMovementRange = (int)MathF.Round(scale * MovementRange, MidpointRounding.ToEven);
+        if (widget != null)
+        {
+            restAnchored = widget.AnchoredPosition;
+        }
+
+        fittedScale = CanvasScale();
+        fittedScreen = (Screen.Width, Screen.Height);
+        customMovementRange = (int)MathF.Round(fittedScale * MovementRange, MidpointRounding.ToEven);
+    }
+
+    /// <summary>The canvas's scale for the screen as it is now, even before the canvas has applied it this frame.</summary>
+    private float CanvasScale()
+    {
+        if (parentCanvas == null)
+        {
+            return 1f;
+        }
+
+        if (!ReferenceEquals(canvasOf, parentCanvas))
+        {
+            // looked up once: this runs every frame
+            canvasOf = parentCanvas;
+            canvas = parentCanvas.GameObject.GetComponent<Canvas>();
+        }
+
+        return canvas != null ? canvas.ScaleFactor : parentCanvas.LocalScale.X;
+    }
+
+    /// <summary>
+    /// After a change of the screen's size or the canvas's scale: the rest position and radius again, from the knob
+    /// put back at its rest in the new layout; a knob held away from rest keeps its deflection.
+    /// </summary>
+    private void FollowScreen()
+    {
+        if (fittedScreen == (Screen.Width, Screen.Height) && fittedScale == CanvasScale())
+        {
+            return;
+        }
+
+        float oldRange = Range;
+        var widget = GetComponent<Widget>();
+        if (widget != null)
+        {
+            WidgetSystem.Layout(); // takes in a move of the knob made through its placement, so the next line is the whole truth
+            widget.AnchoredPosition = restAnchored;
+        }
+
+        RecordRest();
+        if (knobOffset != Vector3.Zero)
+        {
+            knobOffset *= Range / oldRange;
+            Transform.Position = m_StartPos + knobOffset;
+        }
     }
 
     public void CreateVirtualAxes()
@@ -121,12 +181,15 @@ public sealed class Joystick : Component
     /// <summary>A release: the knob returns to rest and both axes read 0; the last deflection is kept.</summary>
     public void UpFix(Vector2 pointer)
     {
+        FollowScreen();
+        knobOffset = Vector3.Zero;
         Transform.Position = m_StartPos;
         UpdateVirtualAxes(m_StartPos);
     }
 
     private void MoveTo(Vector2 pointer)
     {
+        FollowScreen();
         int r = customMovementRange;
         float range = Range;
         var offset = Vector3.Zero;
@@ -153,6 +216,7 @@ public sealed class Joystick : Component
             offset = Vector3.Normalize(offset) * r;
         }
 
+        knobOffset = offset;
         Transform.Position = m_StartPos + offset;
         UpdateVirtualAxes(Transform.Position);
     }

@@ -83,9 +83,15 @@ public sealed partial class UI : Component
 
     public override void OnDisable() => Application.BackPressed -= Back;
 
+    /// <summary>The frames a second a climb asks for, whatever the scene before it asked.</summary>
+    public const int ClimbFrameRate = 60;
+
     /// <summary>The start-up of the climb scene: hand-off, volumes, and the tutorial on the first rock.</summary>
     public override void Start()
     {
+        // the menu asks for 30 to spare the machine; a climb is steered and must look smooth
+        Time.TargetFrameRate = ClimbFrameRate;
+
         var handOff = GameObject.FindWithTag(HandOff.Tag);
         var found = handOff?.GetComponent<Loader>();
         if (found == null)

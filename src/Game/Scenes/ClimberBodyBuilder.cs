@@ -46,6 +46,9 @@ public static class ClimberBodyBuilder
     /// <summary>How far the forearm is bent inwards in the rest pose, so that the jump pose's 120° reaches straight up.</summary>
     private const float ElbowRest = 45f;
 
+    /// <summary>Degrees the hip opens outwards per degree its knee bends.</summary>
+    private const float HipOpening = 0.5f;
+
     /// <summary>How far each leg stands out from straight down in the rest pose.</summary>
     private const float Stance = 8f;
 
@@ -193,6 +196,11 @@ public static class ClimberBodyBuilder
             // hips: outwards reads positive on the left, negative on the right; knees fold inwards, positive
             leg[side] = Steered(pelvis, thigh, hip, feet, Mirror(Hip, left));
             leg[2 + side] = left ? Steered(calf, thigh, knee, feet, Knee) : Steered(thigh, calf, knee, feet, Knee);
+
+            // a bending knee opens its hip by half as much, as a climber's does: the knees go out and the feet stay
+            // under the hips instead of the shins crossing
+            leg[side].Follows = leg[2 + side];
+            leg[side].FollowRatio = left ? HipOpening : -HipOpening;
             Stiff(foot, calf, ankle, feet, 30f);
 
             // hands and feet are the small, fast ends of the limbs: swept, so a fling does not carry them into the rock

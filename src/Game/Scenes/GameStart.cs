@@ -28,6 +28,7 @@ public static class GameStart
         // the desktop has no ad network: ours shows the game's own ads
         runtime.Services.Set<IAdNetwork>(new LocalAdNetwork());
         ClimbSceneBuilder.Register(runtime);
+        MenuSceneBuilder.Register(runtime);
         // the desktop has no game-services provider: ours keeps achievements and scores in the data folder
         runtime.Services.Set<IGameServices>(new LocalGameServices());
     }

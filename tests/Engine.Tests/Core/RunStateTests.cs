@@ -26,6 +26,7 @@ public sealed class RunStateTests : IDisposable
         new("strict errors", () => Runtime.StrictErrors = true, () => Runtime.StrictErrors),
         new("a stick axis", () => VirtualInput.SetAxis("Horizontal", 0.7f), () => VirtualInput.AxisExists("Horizontal")),
         new("a quit request", Application.Quit, () => Application.QuitRequested),
+        new("the platform", () => Application.Platform = RuntimePlatform.Android, () => Application.Platform),
         new("the back button's listeners", () => Application.BackPressed += () => Time.TimeScale = 0.5f, () =>
         {
             Application.RaiseBack();

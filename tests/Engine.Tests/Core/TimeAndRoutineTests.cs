@@ -12,6 +12,26 @@ public sealed class TimeAndRoutineTests
     private static Host NewHost() => new GameObject("host").AddComponent<Host>();
 
     [Fact]
+    public void TheHeadlessLoopEndsAtTheFrameThatAsksToQuit()
+    {
+        var rt = Runtime.Start(seed: 1);
+        var host = NewHost();
+        IEnumerator QuitSoon()
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                yield return null;
+            }
+
+            Application.Quit();
+        }
+
+        host.StartRoutine(QuitSoon());
+        HeadlessRunner.Run(rt, 100);
+        Assert.Equal(4, Time.FrameCount);
+    }
+
+    [Fact]
     public void ASecondOfScaledTimeDoesNotPassWhileTheTimeScaleIsZero()
     {
         var rt = Runtime.Start(seed: 1);

@@ -107,6 +107,39 @@ public class MeshColliderTests
         Assert.False(InsideCrag(hand.Position), $"the hand is still inside at {hand.Position}");
     }
 
+    /// <summary>A tall wall whose face leans in to a reflex corner: its convex pieces meet in a seam that runs just
+    /// behind the lower face.</summary>
+    private static readonly Vector2[] LeaningWall =
+    {
+        new(-4.5f, -1.75f), new(-1.7f, -1.75f), new(-1.75f, 1.4f), new(-1.55f, 2.7f), new(-1.5f, 3f), new(-1.85f, 2.98f),
+        new(-1.9f, 4.5f), new(-1.5f, 5.8f), new(-1.5f, 7f), new(-1.4f, 8.2f), new(-1.4f, 8.6f), new(-1.9f, 8.55f), new(-4.5f, 8.55f),
+    };
+
+    [Theory]
+    [InlineData(-1.784f, 0.7f, false)] // on the seam between two pieces, 0.045 m behind the face
+    [InlineData(-1.79f, -0.17f, false)]
+    [InlineData(-1.78f, 0.7f, true)] // a foot's box there
+    [InlineData(-2.3f, 4f, false)] // deep in the wall
+    public void A_part_inside_a_solid_rock_leaves_through_the_nearest_face_not_a_seam_between_its_pieces(float x, float y, bool box)
+    {
+        var runtime = PhysicsScene.Start();
+        var rock = new GameObject("Wall_mesh") { Layer = PhysicsScene.RockLayer };
+        rock.AddComponent<Rigidbody>().IsKinematic = true;
+        var collider = rock.AddComponent<MeshCollider>();
+        collider.Solid = true;
+        collider.SetOutline(LeaningWall);
+        var part = box
+            ? PhysicsScene.Box("Foot", new Vector2(x, y), new Vector2(0.12f, 0.09f), mass: 0.28f)
+            : PhysicsScene.Ball("Hand", new Vector2(x, y), radius: 0.05f, mass: 0.23f);
+        runtime.Steps(12);
+        var at = part.Position;
+        Assert.False(Inside(LeaningWall, at), $"the part is still inside at {at}");
+        if (y < 3f)
+        {
+            Assert.True(at.X > -1.8f && at.X < -1.5f, $"it left far from the nearest face, at {at}");
+        }
+    }
+
     [Fact]
     public void A_hand_inside_a_hollow_rock_stays_held_there()
     {
@@ -143,13 +176,15 @@ public class MeshColliderTests
         Assert.True(foot.Position.X > 2.5f, $"the part stopped at {foot.Position}");
     }
 
-    private static bool InsideCrag(Vector2 p)
+    private static bool InsideCrag(Vector2 p) => Inside(Crag, p);
+
+    private static bool Inside(Vector2[] outline, Vector2 p)
     {
         bool inside = false;
-        for (int i = 0, j = Crag.Length - 1; i < Crag.Length; j = i++)
+        for (int i = 0, j = outline.Length - 1; i < outline.Length; j = i++)
         {
-            var a = Crag[i];
-            var b = Crag[j];
+            var a = outline[i];
+            var b = outline[j];
             if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < ((b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y)) + a.X)
             {
                 inside = !inside;

@@ -10,7 +10,7 @@ namespace Cragfall.Game.Tests.Climb;
 public class DeterminismTests
 {
     /// <summary>The state after the climb below; it changes with the physics on purpose only.</summary>
-    private const string Pinned = "bfc64a41f40ff4bf";
+    private const string Pinned = "8ca6fb56ed58929d";
 
     private const int Seed = 7;
 

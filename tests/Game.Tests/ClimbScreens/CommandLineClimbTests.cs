@@ -54,9 +54,10 @@ public sealed class CommandLineClimbTests
         Assert.Equal(AdKind.Skippable, network.Screen!.Showing);
         Assert.True(ui.loadingPanel.GameObject.ActiveSelf);
 
-        // the return goes on under the ad, and the same hand-off object carries into the next scene
+        // the return to the menu goes on under the ad, and the menu takes the same hand-off object
         Seconds((UI.LoadingFrames + 2) * Frame);
-        Assert.NotSame(ui, Single<UI>());
+        Assert.Equal(UI.MenuScene, Runtime.Current.Scenes.ActiveScene.Name);
+        Assert.Same(loader, Single<Cragfall.Game.Menu.MainMenu>().loader);
         Assert.Same(loader, Single<Loader>());
         Assert.Equal(AdKind.Skippable, network.Screen.Showing);
     }

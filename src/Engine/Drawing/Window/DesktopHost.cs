@@ -8,7 +8,8 @@ namespace Cragfall.Engine.Drawing;
 /// <summary>
 /// The desktop window and its loop: a resizable window with the portrait viewport centred in it, full screen
 /// with F11 or Alt+Enter, the scene's frame rate, the mouse as the finger, keyboard and gamepad as the stick,
-/// Escape as the back button, and sound. The window's size and mode are remembered.
+/// Escape as the back button, and sound. The window's size and mode are remembered. The loop keeps its own pace:
+/// while a frame waits for its time it keeps looking at the window's events, so no press is missed between frames.
 /// </summary>
 public static class DesktopHost
 {
@@ -64,19 +65,24 @@ public static class DesktopHost
 
         int limit = options.ScreenshotPath != null ? Math.Max(options.Frames ?? 60, 1) : options.Frames ?? -1;
         int exitCode = ExitCodes.Success;
-        int appliedFps = int.MinValue;
         int frames = 0;
+        var input = new DesktopInput();
+        Raylib.SetTargetFPS(0); // paced below, so that the wait can look at the events
+        double nextFrame = Raylib.GetTime();
         try
         {
             while (!Raylib.WindowShouldClose() && !Application.QuitRequested && (limit < 0 || frames < limit))
             {
-                ToggleFullScreenOnKey(ref settings, remember);
-                appliedFps = ApplyFrameRate(appliedFps);
+                input.Sample();
+                ToggleFullScreenOnKey(ref settings, remember, input);
                 var fit = ViewportRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 drawer.EnsureViewport(fit.Width, fit.Height);
                 Screen.Width = fit.Width;
                 Screen.Height = fit.Height;
-                FeedInput(fit);
+
+                // the screen is the viewport itself, so window pixels only shift by its corner
+                var mouse = Raylib.GetMousePosition();
+                input.Feed(new Vector2(mouse.X - fit.X, mouse.Y - fit.Y), Raylib.GetFrameTime());
 
                 runtime.Frame(Raylib.GetFrameTime());
                 UpdateSound();
@@ -99,6 +105,8 @@ public static class DesktopHost
                 {
                     settings = settings with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
                 }
+
+                nextFrame = WaitForNextFrame(nextFrame, input);
             }
         }
         finally
@@ -123,10 +131,9 @@ public static class DesktopHost
         return exitCode;
     }
 
-    private static void ToggleFullScreenOnKey(ref WindowSettings settings, bool remember)
+    private static void ToggleFullScreenOnKey(ref WindowSettings settings, bool remember, DesktopInput input)
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (!Raylib.IsKeyPressed(KeyboardKey.F11) && !(alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (!input.TakeFullScreenToggle())
         {
             return;
         }
@@ -144,27 +151,38 @@ public static class DesktopHost
         }
     }
 
-    private static int ApplyFrameRate(int applied)
+    /// <summary>
+    /// Waits until the next frame is due at the scene's frame rate (or the monitor's), looking at the window's
+    /// events about every millisecond meanwhile; gives the time the frame after it is due.
+    /// </summary>
+    private static double WaitForNextFrame(double due, DesktopInput input)
     {
-        int wanted = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : Math.Max(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), 60);
-        if (wanted != applied)
+        int fps = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : Math.Max(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), 60);
+        double period = 1.0 / fps;
+        input.Sample(); // what the end of the frame's drawing brought, before the next look clears the key queue
+        due += period;
+        double now = Raylib.GetTime();
+        if (due < now - period)
         {
-            Raylib.SetTargetFPS(wanted);
+            due = now; // far behind (a stall, a slow machine): start counting again instead of rushing to catch up
         }
 
-        return wanted;
-    }
-
-    private static void FeedInput(ViewportRect fit)
-    {
-        // the screen is the viewport itself, so window pixels only shift by its corner
-        var mouse = Raylib.GetMousePosition();
-        WidgetSystem.FeedPointer(new Vector2(mouse.X - fit.X, mouse.Y - fit.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
-        WidgetSystem.FeedControls(DesktopControls.Read());
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        while ((now = Raylib.GetTime()) < due)
         {
-            Application.RaiseBack();
+            if (due - now > 0.0015)
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.Yield();
+            }
+
+            Raylib.PollInputEvents();
+            input.Sample();
         }
+
+        return due;
     }
 
     private static bool WriteClipboard(string text)
