@@ -14,12 +14,12 @@ public class RockClimbTests
     public static TheoryData<int, float, int[]> Rocks => new()
     {
         // rock number, game seconds allowed, seeds of the players who try
-        { 2, 240f, [2, 3, 4] },
-        { 3, 270f, [4, 5, 6] },
-        { 4, 300f, [2, 5, 6] },
-        { 5, 360f, [2, 3, 4] },
-        { 6, 420f, [4, 5, 10] },
-        { 7, 480f, [11, 16, 27] },
+        { 2, 240f, [1, 2, 3] },
+        { 3, 270f, [1, 2, 3] },
+        { 4, 300f, [5, 6, 7] },
+        { 5, 360f, [2, 5, 12] },
+        { 6, 420f, [2, 6, 9] },
+        { 7, 480f, [10, 19, 26] },
     };
 
     [Theory]
