@@ -1,8 +1,34 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
+using Cragfall.Bench.Goals;
 
 namespace Cragfall.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>
+    /// "goals" measures every performance goal as a ratio in one run; "empty", "draw" and "bare-shot" are its
+    /// child processes; anything else goes to BenchmarkDotNet.
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        switch (args.FirstOrDefault())
+        {
+            case "goals":
+                return GoalRun.Measure(args.Length > 1 ? args[1] : null);
+            case "poses":
+                return PoseHash.Print();
+            case "empty":
+                return 0;
+            case "draw" when args.Length == 4:
+                return DrawProbe.Measure(args[1], Int(args[2]), Int(args[3]));
+            case "bare-shot" when args.Length == 4:
+                return StartupProbe.BareShot(Int(args[1]), Int(args[2]), args[3]);
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+
+    private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
 }

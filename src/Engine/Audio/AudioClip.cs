@@ -1,24 +1,43 @@
 namespace Cragfall.Engine.Audio;
 
-/// <summary>A mono sound held as float samples in −1 … 1 at a fixed sample rate.</summary>
+/// <summary>
+/// A mono sound held as float samples in −1 … 1 at a fixed sample rate. A clip may be given the way to make its
+/// samples instead of the samples themselves: they are then made the first time anything needs them (its
+/// length, its upload to the sound device), so that a run that never plays it never makes it.
+/// </summary>
 public sealed class AudioClip
 {
+    private readonly Lazy<float[]> samples;
+
     public AudioClip(string name, float[] samples, int sampleRate)
+        : this(name, new Lazy<float[]>(samples ?? throw new ArgumentNullException(nameof(samples))), sampleRate)
     {
-        ArgumentNullException.ThrowIfNull(samples);
+    }
+
+    public AudioClip(string name, Func<float[]> make, int sampleRate)
+        : this(name, Later(name, make ?? throw new ArgumentNullException(nameof(make))), sampleRate)
+    {
+    }
+
+    private AudioClip(string name, Lazy<float[]> samples, int sampleRate)
+    {
         if (sampleRate <= 0)
         {
             throw new ArgumentOutOfRangeException(nameof(sampleRate), $"Clip '{name}' needs a positive sample rate.");
         }
 
         Name = name;
-        Samples = samples;
         SampleRate = sampleRate;
+        this.samples = samples;
     }
 
     public string Name { get; }
 
-    public float[] Samples { get; }
+    /// <summary>The samples, made now if they have not been yet.</summary>
+    public float[] Samples => samples.Value;
+
+    /// <summary>Whether the samples exist yet.</summary>
+    public bool IsMade => samples.IsValueCreated;
 
     public int SampleRate { get; }
 
@@ -36,6 +55,9 @@ public sealed class AudioClip
 
         return pcm;
     }
+
+    private static Lazy<float[]> Later(string name, Func<float[]> make)
+        => new(() => make() ?? throw new InvalidOperationException($"Clip '{name}' was made without samples."), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>What the sound device made of this clip, once uploaded.</summary>
     internal ClipSounds? Device { get; set; }

@@ -9,8 +9,9 @@ public sealed record SoundFamily(string Name, AudioClip[] Clips);
 public sealed record SoundRecipe(string Name, int Count, Func<int, float[]> Make);
 
 /// <summary>
-/// A set of sound families made from recipes: a family is synthesised when it is first asked for, once, and kept
-/// for as long as the bank lives. Variation v of the family in place r gets the seed r × 1200 + v, so the same
+/// A set of sound families made from recipes: a family's clips are handed out when it is first asked for, and each
+/// clip is synthesised when it is first needed (played, or sent to the sound device), once, and kept for as long
+/// as the bank lives; a run without sound makes only what it plays. Variation v of the family in place r gets the seed r × 1200 + v, so the same
 /// variation sounds the same on every start, and making sounds never draws from the game's random numbers.
 /// </summary>
 public sealed class SoundBank
@@ -43,19 +44,23 @@ public sealed class SoundBank
     /// <summary>The family's names, in the bank's order.</summary>
     public IEnumerable<string> Names => recipes.Select(r => r.Name);
 
-    /// <summary>The clips of a family, made now if this is the first time it is asked for.</summary>
+    /// <summary>The clips of a family; their sounds are made when first needed.</summary>
     public AudioClip[] Clips(string name) => families[PlaceOf(name)].Value;
 
-    /// <summary>Whether a family has been made yet.</summary>
-    public bool IsMade(string name) => families[PlaceOf(name)].IsValueCreated;
+    /// <summary>Whether every sound of a family has been made yet.</summary>
+    public bool IsMade(string name)
+    {
+        var family = families[PlaceOf(name)];
+        return family.IsValueCreated && family.Value.All(c => c.IsMade);
+    }
 
-    /// <summary>Makes every family not made yet, side by side on the thread pool, and gives all of them in order.</summary>
+    /// <summary>Makes every sound not made yet, side by side on the thread pool, and gives every family in order.</summary>
     public IReadOnlyList<SoundFamily> MakeAll()
     {
         var clock = Stopwatch.StartNew();
-        int before = families.Count(f => f.IsValueCreated);
-        Parallel.For(0, families.Length, r => _ = families[r].Value);
-        if (before < families.Length)
+        var clips = families.SelectMany(f => f.Value).Where(c => !c.IsMade).ToArray();
+        Parallel.For(0, clips.Length, i => _ = clips[i].Samples);
+        if (clips.Length > 0)
         {
             Log.Info($"Sounds made in {clock.Elapsed.TotalSeconds:0.000} s.");
         }
@@ -73,7 +78,12 @@ public sealed class SoundBank
     public IReadOnlyList<SoundFamily> Generate()
     {
         var result = new SoundFamily[recipes.Length];
-        Parallel.For(0, recipes.Length, r => result[r] = new SoundFamily(recipes[r].Name, Make(r)));
+        Parallel.For(0, recipes.Length, r =>
+        {
+            var clips = Make(r);
+            Parallel.ForEach(clips, c => _ = c.Samples);
+            result[r] = new SoundFamily(recipes[r].Name, clips);
+        });
         return result;
     }
 
@@ -83,7 +93,8 @@ public sealed class SoundBank
         var clips = new AudioClip[recipe.Count];
         for (int v = 0; v < clips.Length; v++)
         {
-            clips[v] = new AudioClip($"{recipe.Name} {v + 1}", recipe.Make((place * SeedsPerFamily) + v), sampleRate);
+            int seed = (place * SeedsPerFamily) + v;
+            clips[v] = new AudioClip($"{recipe.Name} {v + 1}", () => recipe.Make(seed), sampleRate);
         }
 
         return clips;

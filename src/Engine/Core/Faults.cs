@@ -30,12 +30,17 @@ public static class Faults
         }
         catch (Exception e) when (!Runtime.StrictErrors)
         {
-            if (Logged.Add((who, what)))
-            {
-                Log.Error($"{who}: {what} failed (later failures of it go unlogged in this run): {e}");
-            }
-
+            Report(who, what, e);
             return fallback;
+        }
+    }
+
+    /// <summary>Logs a failed call caught by the caller's own guard, as <see cref="Contain{TState}"/> would have.</summary>
+    internal static void Report(object who, string what, Exception e)
+    {
+        if (Logged.Add((who, what)))
+        {
+            Log.Error($"{who}: {what} failed (later failures of it go unlogged in this run): {e}");
         }
     }
 

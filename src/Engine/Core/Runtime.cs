@@ -8,7 +8,10 @@ public sealed class Runtime
 {
     private static Runtime? current;
 
-    private readonly List<Component> live = new();
+    // the enabled components that have each frame call, in the order they were enabled
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> lateUpdaters = new();
+    private readonly List<Component> fixedUpdaters = new();
     private readonly List<Component> frameList = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> startList = new();
@@ -93,25 +96,9 @@ public sealed class Runtime
 
         Time.FixedInterpolation = Math.Clamp(accumulator / Time.FixedDeltaTime, 0f, 1f);
 
-        Snapshot();
-        foreach (var c in frameList)
-        {
-            if (c.IsActiveAndEnabled)
-            {
-                Faults.Contain(c, "Update", c, static x => x.Update());
-            }
-        }
-
+        RunPhase(updaters, FramePhase.Update);
         Routines.RunFrameWaits();
-
-        Snapshot();
-        foreach (var c in frameList)
-        {
-            if (c.IsActiveAndEnabled)
-            {
-                Faults.Contain(c, "LateUpdate", c, static x => x.LateUpdate());
-            }
-        }
+        RunPhase(lateUpdaters, FramePhase.LateUpdate);
 
         Render?.Invoke();
         Routines.RunEndOfFrameWaits();
@@ -129,23 +116,60 @@ public sealed class Runtime
 
     private void FixedStep()
     {
-        Snapshot();
-        foreach (var c in frameList)
-        {
-            if (c.IsActiveAndEnabled)
-            {
-                Faults.Contain(c, "FixedUpdate", c, static x => x.FixedUpdate());
-            }
-        }
-
+        RunPhase(fixedUpdaters, FramePhase.FixedUpdate);
         Physics.Step(Time.FixedDeltaTime);
         Physics.DeliverMessages();
     }
 
-    private void Snapshot()
+    /// <summary>
+    /// Calls one frame method on every component that has it, in a snapshot taken now (so that components enabled
+    /// or disabled by a call change only the next phase). One guard around the whole loop: a component that throws
+    /// is logged as its own call would have been and the loop goes on after it.
+    /// </summary>
+    private void RunPhase(List<Component> callers, FramePhase phase)
     {
         frameList.Clear();
-        frameList.AddRange(live);
+        frameList.AddRange(callers);
+        int i = 0;
+        while (i < frameList.Count)
+        {
+            try
+            {
+                for (; i < frameList.Count; i++)
+                {
+                    var c = frameList[i];
+                    if (!c.IsActiveAndEnabled)
+                    {
+                        continue;
+                    }
+
+                    switch (phase)
+                    {
+                        case FramePhase.Update:
+                            c.Update();
+                            break;
+                        case FramePhase.LateUpdate:
+                            c.LateUpdate();
+                            break;
+                        default:
+                            c.FixedUpdate();
+                            break;
+                    }
+                }
+            }
+            catch (Exception e) when (!StrictErrors)
+            {
+                Faults.Report(frameList[i], phase.ToString(), e);
+                i++;
+            }
+        }
+    }
+
+    private enum FramePhase
+    {
+        Update,
+        LateUpdate,
+        FixedUpdate,
     }
 
     private void RunStarts()
@@ -261,7 +285,7 @@ public sealed class Runtime
         if (shouldRun && !c.EnabledCalled)
         {
             c.EnabledCalled = true;
-            live.Add(c);
+            AddCaller(c);
             if (!c.Started)
             {
                 pendingStart.Add(c);
@@ -272,8 +296,46 @@ public sealed class Runtime
         else if (!shouldRun && c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            live.Remove(c);
+            RemoveCaller(c);
             Faults.Contain(c, "OnDisable", c, static x => x.OnDisable());
+        }
+    }
+
+    private void AddCaller(Component c)
+    {
+        var calls = FrameCallsOf.Get(c.GetType());
+        if ((calls & FrameCalls.Update) != 0)
+        {
+            updaters.Add(c);
+        }
+
+        if ((calls & FrameCalls.LateUpdate) != 0)
+        {
+            lateUpdaters.Add(c);
+        }
+
+        if ((calls & FrameCalls.FixedUpdate) != 0)
+        {
+            fixedUpdaters.Add(c);
+        }
+    }
+
+    private void RemoveCaller(Component c)
+    {
+        var calls = FrameCallsOf.Get(c.GetType());
+        if ((calls & FrameCalls.Update) != 0)
+        {
+            updaters.Remove(c);
+        }
+
+        if ((calls & FrameCalls.LateUpdate) != 0)
+        {
+            lateUpdaters.Remove(c);
+        }
+
+        if ((calls & FrameCalls.FixedUpdate) != 0)
+        {
+            fixedUpdaters.Remove(c);
         }
     }
 
@@ -388,7 +450,7 @@ public sealed class Runtime
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            live.Remove(c);
+            RemoveCaller(c);
             Faults.Contain(c, "OnDisable", c, static x => x.OnDisable());
         }
 

@@ -13,9 +13,34 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // counts every change of this placement's own pose or scale, so that a copy of its world pose taken earlier
+    // can tell whether it still holds without working the pose out again
+    private long changes;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
+
+    /// <summary>Counts every change of any object's parent, so that an order kept by depth knows when to sort again.</summary>
+    internal static int HierarchyChanges { get; private set; }
+
+    /// <summary>
+    /// The changes of this placement and of every parent's added up: while it and <see cref="HierarchyChanges"/>
+    /// stay the same, the world pose is the same as when they were read.
+    /// </summary>
+    internal long ChangesAlongChain
+    {
+        get
+        {
+            long n = 0;
+            for (var t = this; t != null; t = t.Parent)
+            {
+                n += t.changes;
+            }
+
+            return n;
+        }
+    }
 
     public Transform? Parent { get; private set; }
 
@@ -28,31 +53,51 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            changes++;
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            changes++;
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            changes++;
+        }
     }
 
     public Vector3 LocalEulerAngles
     {
         get => ToEuler(localRotation);
-        set => localRotation = FromEuler(value);
+        set
+        {
+            localRotation = FromEuler(value);
+            changes++;
+        }
     }
 
     public Quaternion Rotation
     {
         get => Parent == null ? localRotation : Parent.Rotation * localRotation;
-        set => localRotation = Parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+        set
+        {
+            localRotation = Parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+            changes++;
+        }
     }
 
     public Vector3 EulerAngles
@@ -64,7 +109,11 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent == null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+            changes++;
+        }
     }
 
     public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
@@ -121,6 +170,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        HierarchyChanges++;
         GameObject.OnParentChanged();
         if (keepWorldPlacement)
         {
@@ -135,6 +185,7 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        HierarchyChanges++;
     }
 
     public Transform? Find(string name)

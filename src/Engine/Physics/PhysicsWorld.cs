@@ -33,6 +33,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<BrokenJoint> broken = new();
     private readonly List<Component> receivers = new();
     private readonly List<(Rigidbody Item, int Depth)> writeOrder = new();
+    private bool writeOrderStale = true;
+    private int writeOrderHierarchy;
     private bool sweeping = true;
     private bool disposed;
 
@@ -59,6 +61,12 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Fixed steps taken so far.</summary>
     public int StepCount { get; private set; }
+
+    /// <summary>Time spent inside Aether's own step so far, in stopwatch ticks: what the engine's frame is measured against.</summary>
+    public long AetherTicks { get; private set; }
+
+    /// <summary>Bytes that Aether's own step allocated so far on the stepping thread, told apart from the engine's.</summary>
+    public long AetherBytes { get; private set; }
 
     /// <summary>Number of rigid bodies and static colliders in the world, for tests and diagnostics.</summary>
     public int BodyCount => world.BodyList.Count - 1;
@@ -127,11 +135,16 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- registration (from the components) ----
 
-    internal void Register(Rigidbody rb) => bodies.Add(rb);
+    internal void Register(Rigidbody rb)
+    {
+        bodies.Add(rb);
+        writeOrderStale = true;
+    }
 
     internal void Unregister(Rigidbody rb)
     {
         bodies.Remove(rb);
+        writeOrderStale = true;
         foreach (var j in joints)
         {
             j.BodyGone(rb);
@@ -267,7 +280,11 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         SetSweeping(fastest > SweepSpeed);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, ref iterations);
+        AetherTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        AetherBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         StepCount++;
         WriteBack();
     }
@@ -287,30 +304,38 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Poses go to the transforms parents first, so that a child's world pose is not moved by its parent afterwards.</summary>
+    /// <summary>
+    /// Poses go to the transforms parents first, so that a child's world pose is not moved by its parent afterwards.
+    /// The order by depth is sorted again only when a body comes or goes or any object changes its parent.
+    /// </summary>
     private void WriteBack()
     {
-        writeOrder.Clear();
-        for (int i = 0; i < bodies.Count; i++)
+        if (writeOrderStale || writeOrderHierarchy != Transform.HierarchyChanges)
         {
-            var rb = bodies[i];
-            if (!rb.Simulated)
+            writeOrder.Clear();
+            for (int i = 0; i < bodies.Count; i++)
             {
-                continue;
+                var rb = bodies[i];
+                int depth = 0;
+                for (var p = rb.Transform.Parent; p != null; p = p.Parent)
+                {
+                    depth++;
+                }
+
+                SortedInsert.Add(writeOrder, rb, depth);
             }
 
-            int depth = 0;
-            for (var p = rb.Transform.Parent; p != null; p = p.Parent)
-            {
-                depth++;
-            }
-
-            SortedInsert.Add(writeOrder, rb, depth);
+            writeOrderStale = false;
+            writeOrderHierarchy = Transform.HierarchyChanges;
         }
 
         for (int i = 0; i < writeOrder.Count; i++)
         {
-            writeOrder[i].Item.AfterStep();
+            var rb = writeOrder[i].Item;
+            if (rb.Simulated)
+            {
+                rb.AfterStep();
+            }
         }
     }
 
@@ -366,7 +391,7 @@ public sealed class PhysicsWorld : IDisposable
 
             joint.RemoveFromWorld();
             var obj = joint.GameObject;
-            Snapshot(obj);
+            Snapshot(obj, FrameCalls.JointBreak);
             foreach (var c in receivers)
             {
                 if (c.IsActiveAndEnabled)
@@ -405,7 +430,13 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         var info = new ColliderInfo(other.GameObject, other);
-        Snapshot(obj);
+        Snapshot(obj, kind switch
+        {
+            PhysicsEventKind.CollisionEnter => FrameCalls.CollisionEnter,
+            PhysicsEventKind.CollisionExit => FrameCalls.CollisionExit,
+            PhysicsEventKind.TriggerEnter => FrameCalls.TriggerEnter,
+            _ => FrameCalls.TriggerExit,
+        });
         foreach (var c in receivers)
         {
             if (!c.IsActiveAndEnabled)
@@ -434,13 +465,17 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private void Snapshot(GameObject obj)
+    /// <summary>The object's components that have the message of their own, in a list that handlers may change the object under.</summary>
+    private void Snapshot(GameObject obj, FrameCalls message)
     {
         receivers.Clear();
         var list = obj.Components;
         for (int i = 0; i < list.Count; i++)
         {
-            receivers.Add(list[i]);
+            if ((FrameCallsOf.Get(list[i].GetType()) & message) != 0)
+            {
+                receivers.Add(list[i]);
+            }
         }
     }
 

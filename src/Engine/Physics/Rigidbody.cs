@@ -33,6 +33,10 @@ public sealed class Rigidbody : Component
     private float tiltY;
     private Vector3 syncedPosition;
     private Quaternion syncedRotation;
+
+    // the placement's changes when the synced pose was read: while they stay, the placement has not moved
+    private long syncedChanges = -1;
+    private int syncedHierarchy = -1;
     private bool hasMoveTarget;
     private Vector2 movePosition;
     private float moveRotation;
@@ -545,27 +549,53 @@ public sealed class Rigidbody : Component
             return;
         }
 
-        WritePose();
+        // the placement is as it was synced before the step (nothing but the step ran since), so its z is known
+        WritePose(syncedPosition.Z);
     }
 
-    private void WritePose()
+    private void WritePose() => WritePose(Transform.Position.Z);
+
+    private void WritePose(float z)
     {
         var t = Transform;
-        float z = t.Position.Z;
         t.Position = new Vector3(currentPosition.X, currentPosition.Y, z);
-        t.Rotation = Transform.FromEuler(new Vector3(tiltX, tiltY, currentRotation));
+        t.Rotation = PlaneRotation(tiltX, tiltY, currentRotation);
         syncedPosition = t.Position;
         syncedRotation = t.Rotation;
+        syncedChanges = t.ChangesAlongChain;
+        syncedHierarchy = Transform.HierarchyChanges;
+    }
+
+    /// <summary>
+    /// The object's rotation from its tilt and the body's angle, as <see cref="Transform.FromEuler"/> gives it. A
+    /// body that is not tilted (nearly all) needs only the turn about z: one quaternion instead of three and two
+    /// products, the same to the bit, since the other two are exactly the identity.
+    /// </summary>
+    private static Quaternion PlaneRotation(float tiltX, float tiltY, float degrees)
+    {
+        if (tiltX != 0f || tiltY != 0f)
+        {
+            return Transform.FromEuler(new Vector3(tiltX, tiltY, degrees));
+        }
+
+        return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f)));
     }
 
     /// <summary>Game code moved the object: the body jumps there (contacts and joints follow in the next step).</summary>
     private void FollowTransform(bool force)
     {
         var t = Transform;
+        if (!force && t.ChangesAlongChain == syncedChanges && Transform.HierarchyChanges == syncedHierarchy)
+        {
+            return; // nothing moved it since: its world pose need not be worked out again
+        }
+
         var p = t.Position;
         var q = t.Rotation;
         if (!force && p == syncedPosition && q == syncedRotation)
         {
+            syncedChanges = t.ChangesAlongChain; // set again to the same pose
+            syncedHierarchy = Transform.HierarchyChanges;
             return;
         }
 
@@ -583,6 +613,8 @@ public sealed class Rigidbody : Component
         Teleport(new Vector2(p.X, p.Y), rotation);
         syncedPosition = p;
         syncedRotation = q;
+        syncedChanges = t.ChangesAlongChain;
+        syncedHierarchy = Transform.HierarchyChanges;
     }
 
     private void Teleport(Vector2 position, float degrees)

@@ -21,15 +21,18 @@ public sealed class SoundBankTests
     }
 
     [Fact]
-    public void A_family_is_made_once_when_first_asked_for_and_the_others_wait()
+    public void A_sound_is_made_once_when_first_needed_and_the_others_wait()
     {
         var (bank, seeds) = Bank();
+        var chime = bank.Clips("Chime");
         Assert.Empty(seeds);
 
-        var chime = bank.Clips("Chime");
+        _ = chime[1].Length;
+        _ = chime[1].Samples;
 
         Assert.Same(chime, bank.Clips("Chime"));
-        Assert.Equal([1200, 1201, 1202], seeds); // its place in the bank times 1200, plus the variation
+        Assert.Equal([1201], seeds); // its place in the bank times 1200, plus the variation
+        Assert.False(bank.IsMade("Chime"));
         Assert.False(bank.IsMade("Thud"));
         Assert.Equal(["Chime 1", "Chime 2", "Chime 3"], chime.Select(c => c.Name));
     }

@@ -97,6 +97,52 @@ public sealed class FaultsTests
         Assert.Equal(30, healthy.Updates);
     }
 
+    /// <summary>Counts its frame calls from a base class; the component on the object before it always fails.</summary>
+    private class Calls3 : Component
+    {
+        public int Updates;
+        public int LateUpdates;
+        public int FixedUpdates;
+
+        public override void Update() => Updates++;
+
+        public override void LateUpdate() => LateUpdates++;
+
+        public override void FixedUpdate() => FixedUpdates++;
+    }
+
+    private sealed class InheritsCalls : Calls3
+    {
+    }
+
+    private sealed class FailsEveryCall : Component
+    {
+        public override void Update() => throw new InvalidOperationException("boom");
+
+        public override void LateUpdate() => throw new InvalidOperationException("boom");
+
+        public override void FixedUpdate() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void Frame_calls_reach_methods_a_type_inherits_and_go_on_past_a_component_that_fails_in_each()
+    {
+        using var log = new LogLines();
+        Runtime.Start();
+        var before = new GameObject("Before").AddComponent<InheritsCalls>();
+        new GameObject("Failing").AddComponent<FailsEveryCall>();
+        var after = new GameObject("After").AddComponent<InheritsCalls>();
+
+        Runtime.Current.Frames(6); // 1/60 s frames: five fixed steps
+
+        foreach (var c in new[] { before, after })
+        {
+            Assert.Equal((6, 6, 5), (c.Updates, c.LateUpdates, c.FixedUpdates));
+        }
+
+        Assert.Equal(3, log.Lines.Count(l => l.StartsWith("[error]", StringComparison.Ordinal) && l.Contains("Failing (FailsEveryCall)", StringComparison.Ordinal)));
+    }
+
     public static IEnumerable<object[]> Places => Calls.Select(row => new[] { row[0] });
 
     [Theory]

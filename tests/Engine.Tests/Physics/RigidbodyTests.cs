@@ -60,6 +60,48 @@ public class RigidbodyTests
         Assert.True(body.Position.Y is < 20f and > 19.9f);
     }
 
+    [Theory]
+    [InlineData("parent position")]
+    [InlineData("grandparent rotation")]
+    [InlineData("new parent")]
+    public void Game_code_that_moves_what_a_body_hangs_from_moves_the_body(string move)
+    {
+        var runtime = PhysicsScene.Start();
+        var grandparent = new GameObject("Climber");
+        var parent = new GameObject("Body");
+        parent.Transform.SetParent(grandparent.Transform);
+        var body = PhysicsScene.Ball("Head", new Vector2(0f, 5f));
+        body.GravityScale = 0f;
+        body.Transform.SetParent(parent.Transform);
+        var elsewhere = new GameObject("Elsewhere");
+        elsewhere.Transform.Position = new Vector3(-4f, 0f, 0f);
+        runtime.Steps(10);
+
+        switch (move)
+        {
+            case "parent position":
+                parent.Transform.Position = new Vector3(2f, 0f, 0f);
+                break;
+            case "grandparent rotation":
+                grandparent.Transform.EulerAngles = new Vector3(0f, 0f, 90f); // (0, 5) turns to (−5, 0)
+                break;
+            default:
+                body.Transform.SetParent(elsewhere.Transform, keepWorldPlacement: false); // (0, 5) locally, (−4, 5) in the world
+                break;
+        }
+
+        runtime.Steps(1);
+
+        var expected = move switch
+        {
+            "parent position" => new Vector2(2f, 5f),
+            "grandparent rotation" => new Vector2(-5f, 0f),
+            _ => new Vector2(-4f, 5f),
+        };
+        Assert.Equal(expected.X, body.Position.X, 1e-3f);
+        Assert.Equal(expected.Y, body.Position.Y, 1e-3f);
+    }
+
     [Fact]
     public void A_kinematic_body_follows_its_placement_and_pushes_dynamic_bodies()
     {

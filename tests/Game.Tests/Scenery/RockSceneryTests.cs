@@ -103,6 +103,84 @@ public class RockSceneryTests
         Assert.Equal(-Vector3.UnitX, hit.Normal);
     }
 
+    [Fact]
+    public void The_rock_surface_finds_the_same_strike_as_testing_every_edge()
+    {
+        // a jagged outline with a notch, and a second piece overlapping it, so that cells hold many edges and
+        // steps cross several
+        var random = new Random(5);
+        var jagged = new Vector2[120];
+        for (int i = 0; i < jagged.Length; i++)
+        {
+            float a = i * MathF.Tau / jagged.Length;
+            float r = 4f + (float)random.NextDouble() * (i % 7 == 0 ? 2.5f : 0.6f);
+            jagged[i] = new Vector2(MathF.Cos(a) * r, (MathF.Sin(a) * r * 2f) + 10f);
+        }
+
+        Vector2[][] outlines = [jagged, [new(-1, 8), new(6, 8), new(6, 9.5f), new(-1, 9.5f)]];
+        var surface = new RockSurface(outlines);
+        int hits = 0;
+        for (int n = 0; n < 20000; n++)
+        {
+            var start = new Vector3((float)(random.NextDouble() * 16 - 8), (float)(random.NextDouble() * 24 - 2), -1f);
+            float length = n % 10 == 0 ? 12f : 0.4f;
+            var step = new Vector3((float)(random.NextDouble() - 0.5), (float)(random.NextDouble() - 0.5), 0f) * length;
+            bool expected = EveryEdge(outlines, start, start + step, out var want);
+            Assert.Equal(expected, surface.Strikes(start, start + step, out var got));
+            Assert.Equal(want, got);
+            hits += expected ? 1 : 0;
+        }
+
+        Assert.InRange(hits, 1000, 19000);
+    }
+
+    /// <summary>The plain form: the earliest crossing of every edge, the first edge at the same distance.</summary>
+    private static bool EveryEdge(Vector2[][] outlines, Vector3 start, Vector3 end, out ParticleContact contact)
+    {
+        var p = new Vector2(start.X, start.Y);
+        var r = new Vector2(end.X - start.X, end.Y - start.Y);
+        float best = float.MaxValue;
+        Vector2 hitEdge = default;
+        foreach (var outline in outlines)
+        {
+            for (int i = 0; i < outline.Length; i++)
+            {
+                var q = outline[i];
+                var s = outline[(i + 1) % outline.Length] - q;
+                float d = (r.X * s.Y) - (r.Y * s.X);
+                if (d == 0f)
+                {
+                    continue;
+                }
+
+                var qp = q - p;
+                float t = ((qp.X * s.Y) - (qp.Y * s.X)) / d;
+                float u = ((qp.X * r.Y) - (qp.Y * r.X)) / d;
+                if (t >= 0f && t <= 1f && u >= 0f && u <= 1f && t < best)
+                {
+                    best = t;
+                    hitEdge = s;
+                }
+            }
+        }
+
+        if (best == float.MaxValue)
+        {
+            contact = default;
+            return false;
+        }
+
+        var e = Vector2.Normalize(hitEdge);
+        var normal = new Vector2(-e.Y, e.X);
+        if (Vector2.Dot(normal, r) > 0f)
+        {
+            normal = -normal;
+        }
+
+        contact = new ParticleContact(Vector3.Lerp(start, end, best), Vector3.Zero, new Vector3(normal, 0f), null);
+        return true;
+    }
+
     private static GameObject Ball(string name, Vector2 at)
     {
         var ball = new GameObject(name) { Layer = 8 };

@@ -8,8 +8,10 @@ namespace Cragfall.Engine.Drawing;
 
 /// <summary>
 /// Draws a frame: every switched-on camera (those with a target first, then the viewport's, each in order of
-/// depth) and then the screen widgets over the viewport. A camera draws into an off-screen picture at twice its
-/// size, which is then filtered and scaled down into its destination, so edges come out smooth.
+/// depth) and then the screen widgets over the viewport. A camera draws into an off-screen picture of its own
+/// size, which is then smoothed along its edges (a fast approximate anti-aliasing pass, measured to cost a
+/// fraction of drawing at twice the size or of four samples a pixel on a software renderer), filtered and drawn
+/// into its destination.
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
@@ -160,9 +162,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private void RenderCamera(Camera cam, RenderTexture2D destination, int width, int height)
     {
-        // twice the size up to about 800 × 1400, where the edges show steps most; larger pictures have pixels small enough
-        int ss = (long)width * height <= 1_100_000 ? 2 : 1;
-        var (a, b) = work.Get(width * ss, height * ss, frame);
+        // edges are smoothed up to about 800 × 1400, where they show steps most; larger pictures have pixels small enough
+        bool smooth = (long)width * height <= 1_100_000;
+        var (a, b) = work.Get(width, height, frame);
 
         Raylib.BeginTextureMode(a);
         BeginOver();
@@ -172,7 +174,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Raylib.ClearBackground(new RlColor(bg.R, bg.G, bg.B, bg.A));
             if (cam.Sky is { } sky)
             {
-                DrawSky(sky, width * ss, height * ss);
+                DrawSky(sky, width, height);
             }
         }
         else
@@ -193,31 +195,28 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
         }
 
+        // the edges are smoothed first, then each filter in turn; the last pass draws into the destination
+        int first = smooth ? -1 : 0;
         var source = a;
         var spare = b;
-        for (int i = 0; i + 1 < activeFilters.Count; i++)
+        for (int pass = first; pass + 1 < activeFilters.Count; pass++)
         {
             Raylib.BeginTextureMode(spare);
             Raylib.ClearBackground(Transparent);
-            Compose(source, activeFilters[i], width * ss, height * ss);
+            Compose(source, Pass(pass, source, width, height), width, height);
             Raylib.EndTextureMode();
             (source, spare) = (spare, source);
         }
 
         Raylib.BeginTextureMode(destination);
-        Compose(source, activeFilters.Count > 0 ? activeFilters[^1] : null, width, height);
+        int last = activeFilters.Count - 1;
+        Compose(source, last >= first ? Pass(last, source, width, height) : null, width, height);
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Draws a camera's picture (premultiplied by the way it was drawn) over the target, through a filter.</summary>
-    private void Compose(RenderTexture2D source, CameraFilter? filter, int width, int height)
+    /// <summary>Draws a camera's picture (premultiplied by the way it was drawn) over the target, through a shader.</summary>
+    private static void Compose(RenderTexture2D source, Shader? shader, int width, int height)
     {
-        var shader = filter switch
-        {
-            ArcadeFilter arcade => PrepareArcade(arcade, width, height),
-            VintageFilter vintage => PrepareVintage(vintage, width, height),
-            _ => (Shader?)null,
-        };
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (shader is { } s)
         {
@@ -232,6 +231,24 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>The shader of a compose pass: −1 smooths the edges, 0 and up are the camera's filters; none draws plainly.</summary>
+    private Shader? Pass(int pass, RenderTexture2D source, int width, int height)
+        => pass < 0 ? PrepareEdges(source) : PrepareFilter(activeFilters[pass], width, height);
+
+    private Shader? PrepareFilter(CameraFilter filter, int width, int height) => filter switch
+    {
+        ArcadeFilter arcade => PrepareArcade(arcade, width, height),
+        VintageFilter vintage => PrepareVintage(vintage, width, height),
+        _ => null,
+    };
+
+    private Shader PrepareEdges(RenderTexture2D source)
+    {
+        var s = shaders.Fxaa;
+        Shaders.Set(s, shaders.FxaaTexel, new Vector2(1f / source.Texture.Width, 1f / source.Texture.Height));
+        return s;
     }
 
     private Shader PrepareArcade(ArcadeFilter f, int width, int height)

@@ -72,7 +72,32 @@ internal static class ShaderSources
         }
         """;
 
-    // a vertical gradient, dithered so that a soft sky shows no bands
+    // fast approximate anti-aliasing, light: the edge's direction from the brightness of four bilinear samples
+    // around the pixel, then two samples along the edge averaged (seven texture reads in all)
+    public const string FxaaFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec4 c) { return dot(c.rgb, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec4 m = texture(texture0, uv);
+            float lNW = luma(texture(texture0, uv + vec2(-0.5, -0.5) * texel));
+            float lNE = luma(texture(texture0, uv + vec2(0.5, -0.5) * texel));
+            float lSW = luma(texture(texture0, uv + vec2(-0.5, 0.5) * texel));
+            float lSE = luma(texture(texture0, uv + vec2(0.5, 0.5) * texel));
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -4.0, 4.0) * texel;
+            finalColor = 0.5 * (texture(texture0, uv - dir / 6.0) + texture(texture0, uv + dir / 6.0));
+        }
+        """;
+
+    // a vertical gradient, dithered so that a soft sky shows no bands (interleaved gradient noise: no sine per pixel)
     public const string SkyFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -81,7 +106,7 @@ internal static class ShaderSources
         uniform vec4 bottomColor;
         uniform float height;
         out vec4 finalColor;
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+        float hash(vec2 p) { return fract(52.9829189 * fract(dot(p, vec2(0.06711056, 0.00583715)))); }
         void main()
         {
             float t = clamp(gl_FragCoord.y / max(height, 1.0), 0.0, 1.0);
@@ -141,7 +166,7 @@ internal static class ShaderSources
         uniform float time;
         uniform float distortion;
         out vec4 finalColor;
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+        float hash(vec2 p) { return fract(52.9829189 * fract(dot(p, vec2(0.06711056, 0.00583715)))); }
         void main()
         {
             float d = clamp(distortion, 1.0, 10.0);

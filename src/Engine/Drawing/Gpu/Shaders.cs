@@ -12,7 +12,8 @@ internal sealed class Shaders : IDisposable
         Sky = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.SkyFragment);
         Arcade = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.ArcadeFragment);
         Vintage = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.VintageFragment);
-        foreach (var (name, s) in new[] { ("lit", Lit), ("sky", Sky), ("arcade", Arcade), ("vintage", Vintage) })
+        Fxaa = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.FxaaFragment);
+        foreach (var (name, s) in new[] { ("lit", Lit), ("sky", Sky), ("arcade", Arcade), ("vintage", Vintage), ("fxaa", Fxaa) })
         {
             if (!Raylib.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault())
             {
@@ -40,7 +41,12 @@ internal sealed class Shaders : IDisposable
         VintageResolution = Raylib.GetShaderLocation(Vintage, "resolution");
         VintageTime = Raylib.GetShaderLocation(Vintage, "time");
         VintageDistortion = Raylib.GetShaderLocation(Vintage, "distortion");
+        FxaaTexel = Raylib.GetShaderLocation(Fxaa, "texel");
     }
+
+    public Shader Fxaa { get; }
+
+    public int FxaaTexel { get; }
 
     public Shader Lit { get; }
 

@@ -9,18 +9,28 @@ namespace Cragfall.Engine.Drawing;
 /// </summary>
 public sealed class HiddenWindow : IDisposable
 {
+    private const int SmallSide = 64;
+
     private readonly Runtime runtime;
     private readonly SceneDrawer drawer;
+    private readonly int windowWidth;
+    private readonly int windowHeight;
     private bool disposed;
 
-    private HiddenWindow(Runtime runtime, SceneDrawer drawer)
+    private HiddenWindow(Runtime runtime, SceneDrawer drawer, int windowWidth, int windowHeight)
     {
         this.runtime = runtime;
         this.drawer = drawer;
+        this.windowWidth = windowWidth;
+        this.windowHeight = windowHeight;
     }
 
-    /// <summary>Opens the window (null when no display can be had) and hooks the drawing into the runtime's frames.</summary>
-    public static HiddenWindow? Open(Runtime runtime, int viewportWidth, int viewportHeight)
+    /// <summary>
+    /// Opens the window (null when no display can be had) and hooks the drawing into the runtime's frames. A
+    /// full-size window is as large as the viewport and shows it pixel for pixel, as the game's window does
+    /// (what the drawing benchmark measures); otherwise the window is small and the viewport shrunk into it.
+    /// </summary>
+    public static HiddenWindow? Open(Runtime runtime, int viewportWidth, int viewportHeight, bool fullSize = false)
     {
         if (runtime.Headless)
         {
@@ -35,7 +45,9 @@ public sealed class HiddenWindow : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "Cragfall (hidden)");
+        int windowWidth = fullSize ? viewportWidth : SmallSide;
+        int windowHeight = fullSize ? viewportHeight : SmallSide;
+        Raylib.InitWindow(windowWidth, windowHeight, "Cragfall (hidden)");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("No hidden window could be opened (is there a display?).");
@@ -50,7 +62,7 @@ public sealed class HiddenWindow : IDisposable
         Screen.Height = viewportHeight;
         Camera.RenderNow = drawer.RenderSingle;
         runtime.Render += drawer.DrawFrame;
-        return new HiddenWindow(runtime, drawer);
+        return new HiddenWindow(runtime, drawer, windowWidth, windowHeight);
     }
 
     /// <summary>Runs one frame of the runtime, which draws, and presents it so that the GPU finishes the work.</summary>
@@ -59,7 +71,10 @@ public sealed class HiddenWindow : IDisposable
         runtime.Frame(seconds);
         Raylib.BeginDrawing();
         var tex = drawer.Viewport.Texture;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, 64, 64), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 
