@@ -59,7 +59,7 @@ public sealed record RockSource(string Path, int RockID, (float Y, float X)[] Li
 {
     public RockData Load() => RockLayout.Load(Path, Game.Progress.DefaultProgress.Rock(RockID).rockHeight);
 
-    /// <summary>A rock number (1 … 7) or a layout file; the line from a route file, Rock1's own, or start to trophy.</summary>
+    /// <summary>A rock number (1 … 7) or a layout file; the line from a route file, or the rock's own (<see cref="RockRoutes"/>).</summary>
     public static RockSource? From(FinderOptions o, out string? problem)
     {
         problem = null;
@@ -109,14 +109,9 @@ public sealed record RockSource(string Path, int RockID, (float Y, float X)[] Li
                 return null;
             }
         }
-        else if (id == 0 && o.Rock == "1")
-        {
-            line = Rock1Route.Line;
-        }
         else
         {
-            var data = RockLayout.Load(path);
-            line = [(data.Start.Y, data.Start.X), (data.Trophy.Y, data.Trophy.X)];
+            line = RockRoutes.Line(id + 1);
         }
 
         return new RockSource(path, id, line);

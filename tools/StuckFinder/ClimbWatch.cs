@@ -173,42 +173,12 @@ public sealed class ClimbWatch
     {
         foreach (var poly in rock)
         {
-            if (Contains(poly, p) && DistanceToEdge(poly, p) > Depth)
+            if (Outlines.ContainsDeep(poly, p, Depth))
             {
                 return true;
             }
         }
 
         return false;
-    }
-
-    private static bool Contains(Vector2[] poly, Vector2 p)
-    {
-        bool inside = false;
-        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
-        {
-            var a = poly[i];
-            var b = poly[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < ((b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y)) + a.X)
-            {
-                inside = !inside;
-            }
-        }
-
-        return inside;
-    }
-
-    private static float DistanceToEdge(Vector2[] poly, Vector2 p)
-    {
-        float best = float.MaxValue;
-        for (int i = 0; i < poly.Length; i++)
-        {
-            var a = poly[i];
-            var e = poly[(i + 1) % poly.Length] - a;
-            float t = Math.Clamp(Vector2.Dot(p - a, e) / MathF.Max(e.LengthSquared(), 1e-9f), 0f, 1f);
-            best = MathF.Min(best, Vector2.Distance(p, a + (e * t)));
-        }
-
-        return best;
     }
 }

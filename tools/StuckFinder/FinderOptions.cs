@@ -6,15 +6,16 @@ namespace Cragfall.Tools.StuckFinder;
 public sealed record FinderOptions
 {
     public const string Usage = """
-        usage: StuckFinder stuck|race [options]
+        usage: StuckFinder stuck|race|table [options]
           stuck          climbs with the bot and random stick input; reports dead ends and parts inside the rock
           race           climbs with the bot alone; reports the median time to the trophy, falls and wins
+          table          races on every rock (--rock is ignored); one row of the difficulty table per rock
           --rock R       rock number 1 … 7, or a layout file (default 1)
-          --climbs N     number of climbs, one seed each (default 100 for stuck, 20 for race)
+          --climbs N     number of climbs, one seed each (default 100 for stuck, 20 for race, 10 per rock for table)
           --seed S       first seed (default 1); climb k uses seed S + k and climber (S + k) mod 10
           --climber C    climb with this climber only (0 … 9)
           --minutes M    game minutes a climb may last (default 5 for stuck, 10 for race)
-          --route FILE   the bot's line as JSON [[height, x], ...] (Rock1 has its own)
+          --route FILE   the bot's line as JSON [[height, x], ...] (default: the rock's own)
           --jobs J       climbs running at once, one process each (default: every core)
           --out FILE     the markdown report (default: printed)
         """;
@@ -42,17 +43,19 @@ public sealed record FinderOptions
 
     public bool Stuck => Mode == "stuck";
 
+    public bool Table => Mode == "table";
+
     public static FinderOptions? Parse(string[] args, out string? problem)
     {
         problem = null;
-        if (args.Length == 0 || args[0] is not ("stuck" or "race"))
+        if (args.Length == 0 || args[0] is not ("stuck" or "race" or "table"))
         {
-            problem = "the first word must be stuck or race";
+            problem = "the first word must be stuck, race or table";
             return null;
         }
 
         bool stuck = args[0] == "stuck";
-        var o = new FinderOptions { Mode = args[0], Climbs = stuck ? 100 : 20, Minutes = stuck ? 5f : 10f };
+        var o = new FinderOptions { Mode = args[0], Climbs = stuck ? 100 : args[0] == "table" ? 10 : 20, Minutes = stuck ? 5f : 10f };
         for (int i = 1; i < args.Length; i++)
         {
             string name = args[i];

@@ -97,6 +97,32 @@ public static class Report
         }
     }
 
+    /// <summary>The difficulty table: per rock, the share of seeds that win, the median time of the wins and the falls.</summary>
+    public static string WriteTable(FinderOptions o, List<(RockSource Rock, List<ClimbResult> Results)> rows)
+    {
+        var s = new StringBuilder();
+        var inv = CultureInfo.InvariantCulture;
+        s.AppendLine("# How hard each rock is for the scripted player");
+        s.AppendLine();
+        s.AppendLine(inv, $"`StuckFinder table --climbs {o.Climbs} --seed {o.Seed}{(o.Climber is { } c ? $" --climber {c}" : string.Empty)} --minutes {o.Minutes.ToString(inv)}`");
+        s.AppendLine();
+        s.AppendLine(inv, $"Each rock is climbed {o.Climbs} times by the bot alone, seeds {o.Seed} … {o.Seed + o.Climbs - 1}, {(o.Climber is { } only ? $"climber {only}" : "climber = seed mod 10")}, at most {o.Minutes.ToString(inv)} game minutes a climb. The median time is taken over the climbs that win; a fall is every start of a fall, whether the climb goes on or ends.");
+        s.AppendLine();
+        s.AppendLine("| rock | height | seeds that win | median time to the trophy | median falls | falls per climb | died | time up |");
+        s.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var (rock, results) in rows)
+        {
+            var won = results.Where(r => r.End == "Win").Select(r => r.Seconds).OrderBy(t => t).ToList();
+            var falls = results.Select(r => (float)r.Falls).OrderBy(f => f).ToList();
+            float share = results.Count > 0 ? (float)won.Count / results.Count : 0f;
+            string median = won.Count == 0 ? "—" : $"{Median(won):0} s";
+            float mean = results.Count > 0 ? falls.Average() : 0f;
+            s.AppendLine(inv, $"| {Path.GetFileNameWithoutExtension(rock.Path)} | {rock.Load().Height:0.0} m | {share:P0} | {median} | {(falls.Count > 0 ? Median(falls) : 0f):0.#} | {mean:0.0} | {results.Count(r => r.End == "Die")} | {results.Count(r => r.End == "time up")} |");
+        }
+
+        return s.ToString();
+    }
+
     private static float Median(List<float> sorted) =>
         sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) * 0.5f;
 }

@@ -74,13 +74,12 @@ public sealed class Runtime
         Time.FrameCount++;
         Time.UnscaledDeltaTime = dt;
         Time.UnscaledTime += dt;
-        Time.DeltaTime = dt * Time.TimeScale;
         Time.ScaledTime += Time.DeltaTime;
 
         Scenes.AdvancePending();
         RunStarts();
 
-        accumulator += Time.DeltaTime;
+        accumulator += Time.DeltaTime; // the physics of this frame keeps the scale the frame began with
         int steps = 0;
         while (accumulator >= Time.FixedDeltaTime - 1e-6f && steps < Time.MaxStepsPerFrame)
         {

@@ -10,8 +10,11 @@ public static class Time
 
     private static float scale = 1f;
 
-    /// <summary>The frame's scaled duration in seconds.</summary>
-    public static float DeltaTime { get; internal set; }
+    /// <summary>
+    /// The frame's scaled duration in seconds, read at the moment it is asked for: a panel that stops the game in
+    /// the middle of a frame stops every count that comes after it in the same frame.
+    /// </summary>
+    public static float DeltaTime => UnscaledDeltaTime * scale;
 
     public static float UnscaledDeltaTime { get; internal set; }
 
@@ -35,7 +38,6 @@ public static class Time
 
     internal static void Reset()
     {
-        DeltaTime = 0f;
         UnscaledDeltaTime = 0f;
         ScaledTime = 0f;
         UnscaledTime = 0f;

@@ -146,10 +146,12 @@ public static class ClimbScreensBuilder
         return PanelKit.Button(card, "Tutorial close", Anchor.Bottom, new Vector2(0f, 60f), new Vector2(600f, 140f), "climbTutorialClose", ui.CloseTutorial);
     }
 
-    /// <summary>An opaque cover with its text and a bar that the return fills, frame by frame, over its 200 waits.</summary>
+    /// <summary>An opaque cover with the rock's name, its text and a bar that the return fills, frame by frame, over its 200 waits.</summary>
     private static void Loading(Canvas canvas, UI ui, Animator anim)
     {
         var cover = PanelKit.Screen(canvas, "Loading panel", CoverColor);
+        var rock = UiBuild.Label(cover, "Loading rock", Anchor.Center, new Vector2(0f, 230f), new Vector2(900f, 110f), PanelKit.Title);
+        ui.loadingRock = rock;
         var text = PanelKit.Text(cover, "Loading text", Anchor.Center, new Vector2(0f, 70f), new Vector2(900f, 130f), PanelKit.Title, "loadingText");
         UiBuild.Image(cover, "Loading track", Anchor.Center, new Vector2(0f, -60f), new Vector2(520f, 28f), PanelKit.Quiet, 14f);
         var bar = UiBuild.Image(cover, "Loading bar", Anchor.Center, new Vector2(0f, -60f), new Vector2(520f, 28f), PanelKit.Gold, 14f);
@@ -160,6 +162,7 @@ public static class ClimbScreensBuilder
         anim.AddClip(
             "Loading",
             Tween.Fade(cover, 0f, 1f, 0.25f),
+            Tween.Fade(rock, 0f, 1f, 0.4f, 0.1f),
             Tween.Fade(text, 0f, 1f, 0.4f, 0.15f));
         ui.loadingPanel = cover;
     }

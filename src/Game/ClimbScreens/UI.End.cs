@@ -62,7 +62,7 @@ public sealed partial class UI
             LoseOrDie(status);
         }
 
-        shareRock.Text = Locale.GetDescription("rockName" + RockID.ToString(CultureInfo.InvariantCulture));
+        shareRock.Text = RockName();
         shareHeight.Text = endHeight.Text;
         shareTime.Text = endTimer.Text;
         HasSharePic = TakeSharePic();
@@ -138,10 +138,14 @@ public sealed partial class UI
         return GameObject.Scene.Name;
     }
 
+    /// <summary>The localised name of this climb's rock (rockName0 … rockName6).</summary>
+    private string RockName() => Locale.GetDescription("rockName" + RockID.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>The loading cover, the click, perhaps an ad, and the return routine.</summary>
     private void Leave()
     {
         leaving = true;
+        loadingRock.Text = RockName();
         loadingPanel.GameObject.SetActive(true);
         anim.SetTrigger("Loading");
         PlayClick();

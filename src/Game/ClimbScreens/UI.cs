@@ -67,6 +67,9 @@ public sealed partial class UI : Component
     /// <summary>The loading cover's bar, filled by the return as its waits go by.</summary>
     [Wired] public Image loadingBar = null!;
 
+    /// <summary>The rock's name on the loading cover.</summary>
+    [Wired] public Label loadingRock = null!;
+
     /// <summary>The short message of the share button on the desktop.</summary>
     [Wired] public Toast toast = null!;
 

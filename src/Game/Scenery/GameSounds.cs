@@ -40,6 +40,9 @@ public static class GameSounds
         new(nameof(Die), 3, ToneSounds.Die),
         new(nameof(Shutter), 3, ImpactSounds.Shutter),
         new(nameof(Ambient), 3, AmbientSounds.Wind),
+        new(nameof(NightAmbient), 3, WeatherSounds.Night),
+        new(nameof(StormAmbient), 3, WeatherSounds.Storm),
+        new(nameof(GaleAmbient), 3, WeatherSounds.Gale),
     ]);
 
     /// <summary>Hand or foot touching rock.</summary>
@@ -102,4 +105,13 @@ public static class GameSounds
 
     /// <summary>Seamless wind-and-nature loops, several seconds long; play with looping on.</summary>
     public static AudioClip[] Ambient => Bank.Clips(nameof(Ambient));
+
+    /// <summary>Crickets at night over a soft breeze; a seamless loop.</summary>
+    public static AudioClip[] NightAmbient => Bank.Clips(nameof(NightAmbient));
+
+    /// <summary>Rain and distant thunder; a seamless loop.</summary>
+    public static AudioClip[] StormAmbient => Bank.Clips(nameof(StormAmbient));
+
+    /// <summary>A hard, howling wind; a seamless loop.</summary>
+    public static AudioClip[] GaleAmbient => Bank.Clips(nameof(GaleAmbient));
 }

@@ -33,6 +33,12 @@ public sealed record BackdropLayer(
 /// <summary>The sky behind everything: a vertical gradient.</summary>
 public sealed record RockSky(Color Top, Color Bottom);
 
+/// <summary>
+/// The light of the rock's time of day: the sun's colour and the direction towards it (x right, y up, z away
+/// from the camera), and the ambient light on faces turned up (from the sky) and down (from the ground).
+/// </summary>
+public sealed record RockLight(Color Sun, Vector3 Direction, Color SkyAmbient, Color GroundAmbient);
+
 /// <summary>Everything a climb scene needs to know about its rock: pieces, water, the trophy, the start, the looks.</summary>
 public sealed class RockData
 {
@@ -59,4 +65,10 @@ public sealed class RockData
     public RockSky Sky { get; init; } = RockLayout.DefaultSky;
 
     public IReadOnlyList<BackdropLayer> Layers { get; init; } = Array.Empty<BackdropLayer>();
+
+    /// <summary>The light of the rock's time of day; null keeps the game's plain daylight.</summary>
+    public RockLight? Light { get; init; }
+
+    /// <summary>The ambient sound under the climb, one of <see cref="RockAmbience.Kinds"/>.</summary>
+    public string Ambient { get; init; } = RockAmbience.Default;
 }

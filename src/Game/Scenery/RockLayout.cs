@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Cragfall.Engine;
@@ -144,7 +145,7 @@ public static class RockLayout
         for (int i = 0; i < d.Pieces.Count; i++)
         {
             var piece = d.Pieces[i];
-            string what = $"pieces[{i}]" + (piece?.Name is { } n ? $" '{n}'" : string.Empty);
+            string what = PieceName(d, i);
             string? problem = piece == null ? "is empty" : CheckOutline(piece.Outline);
             if (problem == null && (!IsFiniteOrNull(piece!.Front) || !IsFiniteOrNull(piece.Back)))
             {
@@ -155,6 +156,11 @@ public static class RockLayout
             {
                 return $"{what} {problem}";
             }
+        }
+
+        if (Placement(d) is { } placement)
+        {
+            return placement;
         }
 
         if (d.Water != null)
@@ -171,6 +177,38 @@ public static class RockLayout
 
         return null;
     }
+
+    /// <summary>
+    /// The pieces may touch but not overlap, and the climber's start and the trophy must stand in the open: a
+    /// climber made inside the rock would be pushed out in a random direction, and a buried trophy cannot be won.
+    /// </summary>
+    private static string? Placement(FileDto d)
+    {
+        var outlines = d.Pieces!.Select(p => Array.ConvertAll(p!.Outline!, ToPoint)).ToArray();
+        for (int i = 0; i < outlines.Length; i++)
+        {
+            for (int j = i + 1; j < outlines.Length; j++)
+            {
+                if (Outlines.Overlap(outlines[i], outlines[j]))
+                {
+                    return $"{PieceName(d, i)} overlaps {PieceName(d, j)}";
+                }
+            }
+        }
+
+        foreach (var (what, point) in new[] { ("start", d.Start!), ("trophy", d.Trophy!) })
+        {
+            int inside = Array.FindIndex(outlines, o => Outlines.Contains(o, ToPoint(point)));
+            if (inside >= 0)
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"the {what} ({point[0]}, {point[1]}) lies inside {PieceName(d, inside)}");
+            }
+        }
+
+        return null;
+    }
+
+    private static string PieceName(FileDto d, int i) => $"pieces[{i}]" + (d.Pieces![i]?.Name is { } n ? $" '{n}'" : string.Empty);
 
     private static string? CheckOutline(float[][]? outline)
     {
@@ -195,51 +233,8 @@ public static class RockLayout
             return "has an outline with no area";
         }
 
-        return Crossing(points) is (int a, int b) ? $"has an outline that crosses itself (edges {a} and {b})" : null;
+        return Outlines.SelfCrossing(points) is (int a, int b) ? $"has an outline that crosses itself (edges {a} and {b})" : null;
     }
-
-    /// <summary>The first two edges of the outline that meet without being neighbours, or null.</summary>
-    private static (int, int)? Crossing(Vector2[] p)
-    {
-        int n = p.Length;
-        for (int i = 0; i < n; i++)
-        {
-            for (int j = i + 2; j < n; j++)
-            {
-                if (i == 0 && j == n - 1)
-                {
-                    continue; // the closing edge and the first one are neighbours
-                }
-
-                if (SegmentsMeet(p[i], p[(i + 1) % n], p[j], p[(j + 1) % n]))
-                {
-                    return (i, j);
-                }
-            }
-        }
-
-        return null;
-    }
-
-    private static bool SegmentsMeet(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
-    {
-        float d1 = Cross(d - c, a - c);
-        float d2 = Cross(d - c, b - c);
-        float d3 = Cross(b - a, c - a);
-        float d4 = Cross(b - a, d - a);
-        if (((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0)))
-        {
-            return true;
-        }
-
-        return (d1 == 0 && OnSegment(c, d, a)) || (d2 == 0 && OnSegment(c, d, b))
-            || (d3 == 0 && OnSegment(a, b, c)) || (d4 == 0 && OnSegment(a, b, d));
-    }
-
-    private static bool OnSegment(Vector2 a, Vector2 b, Vector2 q) =>
-        q.X >= MathF.Min(a.X, b.X) && q.X <= MathF.Max(a.X, b.X) && q.Y >= MathF.Min(a.Y, b.Y) && q.Y <= MathF.Max(a.Y, b.Y);
-
-    private static float Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);
 
     private static RockData Build(FileDto d, string source)
     {
@@ -269,9 +264,24 @@ public static class RockLayout
             sky = new RockSky(ColorOr(d.Sky.Top, DefaultSky.Top, source, "sky.top"), ColorOr(d.Sky.Bottom, DefaultSky.Bottom, source, "sky.bottom"));
         }
 
+        string ambient = RockAmbience.Default;
+        if (d.Ambient != null)
+        {
+            if (RockAmbience.Kinds.Contains(d.Ambient))
+            {
+                ambient = d.Ambient;
+            }
+            else
+            {
+                Log.Warning($"Rock layout '{source}': \"ambient\" is \"{d.Ambient}\", which is none of {string.Join(", ", RockAmbience.Kinds)}; using {RockAmbience.Default}.");
+            }
+        }
+
         return new RockData
         {
             Name = string.IsNullOrWhiteSpace(d.Name) ? Path.GetFileNameWithoutExtension(source) : d.Name,
+            Light = Light(d.Light, source),
+            Ambient = ambient,
             Source = source,
             Height = d.Height!.Value,
             Start = ToPoint(d.Start!),
@@ -281,6 +291,34 @@ public static class RockLayout
             Sky = sky,
             Layers = Layers(d.Layers, source),
         };
+    }
+
+    /// <summary>The light is only looks: a part that cannot be read keeps the plain daylight's value, with a warning.</summary>
+    private static RockLight? Light(LightDto? l, string source)
+    {
+        if (l == null)
+        {
+            return null;
+        }
+
+        var direction = Lighting.DefaultDirection;
+        if (l.From != null)
+        {
+            if (l.From is { Length: 3 } f && f.All(float.IsFinite) && (f[0] != 0f || f[1] != 0f || f[2] != 0f))
+            {
+                direction = Vector3.Normalize(new Vector3(f[0], f[1], f[2]));
+            }
+            else
+            {
+                Log.Warning($"Rock layout '{source}': light.from must be a direction [x, y, z] that is not zero; the sun keeps its usual place.");
+            }
+        }
+
+        return new RockLight(
+            ColorOr(l.Sun, Lighting.DefaultSunColor, source, "light.sun"),
+            direction,
+            ColorOr(l.Sky, Lighting.DefaultSkyAmbient, source, "light.sky"),
+            ColorOr(l.Ground, Lighting.DefaultGroundAmbient, source, "light.ground"));
     }
 
     /// <summary>Background layers are only looks: a broken one is left out with a warning.</summary>
@@ -362,6 +400,21 @@ public static class RockLayout
         public List<WaterDto?>? Water { get; set; }
 
         public List<LayerDto?>? Layers { get; set; }
+
+        public LightDto? Light { get; set; }
+
+        public string? Ambient { get; set; }
+    }
+
+    private sealed class LightDto
+    {
+        public string? Sun { get; set; }
+
+        public float[]? From { get; set; }
+
+        public string? Sky { get; set; }
+
+        public string? Ground { get; set; }
     }
 
     private sealed class SkyDto

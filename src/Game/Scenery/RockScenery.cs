@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cragfall.Engine;
+using Cragfall.Engine.Audio;
 using Cragfall.Engine.Physics;
 
 namespace Cragfall.Game.Scenery;
@@ -10,7 +11,8 @@ public sealed record WaterPool(GameObject Volume, ParticleEmitter Splash, WaterZ
 /// <summary>
 /// Builds the look and the solid rock of a climb scene from a rock's layout, into the scene being built: the rock
 /// pieces (extruded at once into lit, faceted prisms on the rock layer), water volumes with a moving band, the
-/// spinning trophy, the sky on the camera and the background layers. The climb's own components (water, trophy,
+/// spinning trophy, the sky on the camera, the background layers, the light of the rock's time of day and its
+/// ambient sound. The climb's own components (water, trophy,
 /// climber) are added by the climb scene to the objects this hands back.
 /// </summary>
 public sealed class RockScenery
@@ -100,6 +102,13 @@ public sealed class RockScenery
         var water = data.Water.Select(BuildWater).ToList();
         var trophy = BuildTrophy(data.Trophy);
         var backdrop = data.Layers.Select(l => BuildBackdrop(l, camera?.Transform)).ToList();
+
+        root.AddComponent<RockLighting>().light = data.Light;
+        var ambient = root.AddComponent<AudioSource>();
+        ambient.Mixer = AudioMixer.Ambient;
+        ambient.Clip = RockAmbience.Clip(data.Ambient);
+        ambient.Loop = true;
+        ambient.PlayOnAwake = true;
 
         if (camera != null)
         {

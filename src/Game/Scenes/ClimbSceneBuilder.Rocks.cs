@@ -25,11 +25,17 @@ public static partial class ClimbSceneBuilder
     }
 
     /// <summary>Builds the scene of a rock (0 … 6) from its layout file.</summary>
-    public static ClimbScene Build(int rockID)
+    public static ClimbScene Build(int rockID) => Build(Layout(rockID));
+
+    /// <summary>
+    /// The layout of a rock (0 … 6) from its file; a missing or broken file gives the plain wall of the rock's
+    /// height in the new game's record.
+    /// </summary>
+    public static Scenery.RockData Layout(int rockID)
     {
-        float height = DefaultProgress.Rock(Math.Clamp(rockID, 0, RockCount - 1)).rockHeight;
-        var data = Scenery.RockLayout.Load(Scenery.RockLayout.PathFor(rockID + 1), height);
-        return Build(data);
+        rockID = Math.Clamp(rockID, 0, RockCount - 1);
+        float height = DefaultProgress.Rock(rockID).rockHeight;
+        return Scenery.RockLayout.Load(Scenery.RockLayout.PathFor(rockID + 1), height);
     }
 
     /// <summary>Builds a climb scene around a rock layout.</summary>

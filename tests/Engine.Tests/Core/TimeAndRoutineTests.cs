@@ -56,6 +56,30 @@ public sealed class TimeAndRoutineTests
         Assert.True(done);
     }
 
+    private sealed class Pauser : Component
+    {
+        public override void Update() => Time.TimeScale = 0f;
+    }
+
+    private sealed class Counter : Component
+    {
+        public float counted;
+
+        public override void Update() => counted += Time.DeltaTime;
+    }
+
+    [Fact]
+    public void ACountAfterAPanelStopsTheGameMidFrameStandsStillInThatFrame()
+    {
+        var rt = Runtime.Start(seed: 1);
+        new GameObject("panel").AddComponent<Pauser>();
+        var counter = new GameObject("clock").AddComponent<Counter>();
+
+        rt.Frame(1 / 60f);
+
+        Assert.Equal(0f, counter.counted);
+    }
+
     [Fact]
     public void TwoHundredEndOfFrameWaitsTakeTwoHundredFrames()
     {

@@ -33,6 +33,9 @@ public sealed class GameSoundsTests
     [InlineData("Die", 0.8, 3.0)]
     [InlineData("Shutter", 0.1, 0.5)]
     [InlineData("Ambient", 4.0, 15.0)]
+    [InlineData("NightAmbient", 4.0, 15.0)]
+    [InlineData("StormAmbient", 4.0, 15.0)]
+    [InlineData("GaleAmbient", 4.0, 15.0)]
     public void EveryFamilyHasAtLeastThreeAudibleBoundedDistinctVariations(string family, double minSeconds, double maxSeconds)
     {
         var clips = GameSounds.Bank.Clips(family);
@@ -88,7 +91,7 @@ public sealed class GameSoundsTests
     [Fact]
     public void TheAmbientLoopsHaveNoSeam()
     {
-        foreach (var clip in GameSounds.Ambient)
+        foreach (var clip in GameSounds.Ambient.Concat(GameSounds.NightAmbient).Concat(GameSounds.StormAmbient).Concat(GameSounds.GaleAmbient))
         {
             var s = clip.Samples;
             double typicalStep = 0;

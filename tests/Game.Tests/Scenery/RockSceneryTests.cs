@@ -196,4 +196,30 @@ public class RockSceneryTests
 
         public override void OnTriggerEnter(ColliderInfo other) => Entered.Add(other.Name);
     }
+    [Fact]
+    public void A_rock_scene_is_lit_for_its_time_of_day_plays_its_ambient_bed_and_gives_the_daylight_back_when_it_goes()
+    {
+        var runtime = Runtime.Start(headless: true, seed: 2);
+        var night = RockLayout.Load(RockLayout.PathFor(5));
+        Assert.Equal("night", night.Ambient);
+        Assert.NotNull(night.Light);
+        RockScenery? scenery = null;
+        runtime.Scenes.Register("Rock5", _ => scenery = RockScenery.Build(night));
+        runtime.Scenes.Register("Empty", _ => { });
+
+        runtime.Scenes.LoadScene("Rock5");
+        runtime.Frames(2);
+        Assert.Equal(night.Light!.Sun, Lighting.SunColor);
+        Assert.Equal(night.Light.SkyAmbient, Lighting.SkyAmbient);
+        var bed = scenery!.Pieces[0].Transform.Parent!.GameObject.RequireComponent<Engine.Audio.AudioSource>();
+        Assert.Same(RockAmbience.Clip("night"), bed.Clip);
+        Assert.Same(GameSounds.NightAmbient[0], bed.Clip);
+        Assert.True(bed.Loop);
+        Assert.Same(Engine.Audio.AudioMixer.Ambient, bed.Mixer);
+
+        runtime.Scenes.LoadScene("Empty");
+        runtime.Frames(2);
+        Assert.Equal(Lighting.DefaultSunColor, Lighting.SunColor);
+        Assert.Equal(Lighting.DefaultDirection, Lighting.Direction);
+    }
 }

@@ -53,25 +53,29 @@ internal static class AmbientSounds
             Birds(raw, loop, seed % 3 == 1 ? 2 : 4, ref rng);
         }
 
-        var x = new float[loop];
-        for (int i = 0; i < loop; i++)
-        {
-            x[i] = raw[i];
-        }
+        return Seamless(raw, loop, overlap, 0.5f);
+    }
 
-        // equal-power cross-fade of the overlap tail into the head: the last sample leads into the first
+    /// <summary>
+    /// The first <paramref name="loop"/> samples of a take that runs on by <paramref name="overlap"/>, with the
+    /// overlap cross-faded (equal power) into the head, so the last sample leads into the first; normalised.
+    /// </summary>
+    public static float[] Seamless(float[] raw, int loop, int overlap, float peak)
+    {
+        var x = new float[loop];
+        Array.Copy(raw, x, loop);
         for (int i = 0; i < overlap; i++)
         {
             float u = (float)i / overlap;
             x[i] = (raw[i] * MathF.Sin(0.5f * MathF.PI * u)) + (raw[loop + i] * MathF.Cos(0.5f * MathF.PI * u));
         }
 
-        Dsp.Normalize(x, 0.5f);
+        Dsp.Normalize(x, peak);
         return x;
     }
 
     /// <summary>Calls of a few chirps each, kept clear of the loop's seam.</summary>
-    private static void Birds(float[] x, int loop, int calls, ref SynthRandom rng)
+    public static void Birds(float[] x, int loop, int calls, ref SynthRandom rng)
     {
         for (int c = 0; c < calls; c++)
         {
