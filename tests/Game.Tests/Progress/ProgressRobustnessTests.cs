@@ -85,7 +85,7 @@ public class ProgressRobustnessTests
                 int next = 0;
                 for (int kill = 0; kill < KillsPerLane && faults.Count == 0; kill++)
                 {
-                    int lastSaved = RunChild(dir, next, count: null, killAfterMs: random.Next(0, 40));
+                    int lastSaved = SaverChild.Run(dir, next, what: null, killAfterMs: random.Next(0, 40));
                     int n = RecordIn(dir, cipher, out var fault);
                     if (n < next || n > lastSaved + 1)
                     {
@@ -111,7 +111,7 @@ public class ProgressRobustnessTests
     {
         using var folder = new TempDataFolder();
 
-        int last = RunChild(folder.Path, start: 40, count: 500, killAfterMs: null);
+        int last = SaverChild.Run(folder.Path, start: 40, what: "500", killAfterMs: null);
 
         Assert.Equal(539, last);
         Assert.Equal(539, RecordIn(folder.Path, folder.Cipher, out var fault));
@@ -132,48 +132,5 @@ public class ProgressRobustnessTests
             fault = ex.Message;
             return -1;
         }
-    }
-
-    /// <summary>
-    /// Starts the saver at record <paramref name="start"/>; kills it some milliseconds after its first save (which
-    /// is on disk), or lets it save <paramref name="count"/> records and exit. The last record it reported.
-    /// </summary>
-    private static int RunChild(string dataDir, int start, int? count, int? killAfterMs)
-    {
-        var child = Path.Combine(AppContext.BaseDirectory, "Cragfall.ProgressCrashChild.dll");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(child);
-        info.ArgumentList.Add(dataDir);
-        info.ArgumentList.Add(start.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (count is int c)
-        {
-            info.ArgumentList.Add(c.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        }
-
-        info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        using var process = Process.Start(info)!;
-        int last = -1;
-        var firstSave = new ManualResetEventSlim();
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (int.TryParse(e.Data, out int n))
-            {
-                Volatile.Write(ref last, n);
-                firstSave.Set();
-            }
-        };
-        process.BeginOutputReadLine();
-        if (killAfterMs is int ms)
-        {
-            Assert.True(firstSave.Wait(TimeSpan.FromSeconds(20)) || process.HasExited, "the saver never saved");
-            Thread.Sleep(ms);
-            process.Kill();
-        }
-
-        process.WaitForExit();
-        Assert.True(killAfterMs != null || process.ExitCode == 0, $"the saver exited with {process.ExitCode}");
-        Assert.True(Volatile.Read(ref last) >= start, "the saver exited before saving");
-        return Volatile.Read(ref last);
     }
 }

@@ -121,48 +121,17 @@ public class ServicesFileTests
     public void SaverKilledAtRandomMoments_LeavesTheRecordBeforeOrAfterTheInterruptedSave()
     {
         using var fixture = new ServicesFixture();
-        var child = Path.Combine(AppContext.BaseDirectory, "Cragfall.ProgressCrashChild.dll");
-        Assert.True(File.Exists(child), child);
+        Assert.True(File.Exists(SaverChild.Path), SaverChild.Path);
         var random = new Random(11);
         int next = 0;
         for (int kill = 0; kill < 30; kill++)
         {
-            int lastSaved = RunAndKill(child, fixture.Folder.Path, next, random.Next(0, 40));
+            int lastSaved = SaverChild.Run(fixture.Folder.Path, next, "services", random.Next(0, 40));
 
             int n = SavedServices.NumberOf(ServicesFile.Load(ServicesFile.PathInDataFolder));
             Assert.True(n == lastSaved || n == lastSaved + 1, $"kill {kill}: child saved {lastSaved}, file holds {n}\n{string.Join("\n", fixture.Folder.Lines)}");
             Assert.DoesNotContain(fixture.Folder.Lines, l => l.Contains("could not", StringComparison.Ordinal));
             next = n + 1;
         }
-    }
-
-    /// <summary>Starts the saver at record <paramref name="start"/>, kills it some milliseconds after its first save; the last record it reported.</summary>
-    private static int RunAndKill(string child, string dataDir, int start, int killAfterMs)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { "exec", child, dataDir, start.ToString(CultureInfo.InvariantCulture), "services" })
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        using var process = Process.Start(info)!;
-        int last = -1;
-        var firstSave = new ManualResetEventSlim();
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (int.TryParse(e.Data, out int n))
-            {
-                Volatile.Write(ref last, n);
-                firstSave.Set();
-            }
-        };
-        process.BeginOutputReadLine();
-        Assert.True(firstSave.Wait(TimeSpan.FromSeconds(20)) || process.HasExited, "the saver never saved");
-        Thread.Sleep(killAfterMs);
-        process.Kill();
-        process.WaitForExit();
-        Assert.True(Volatile.Read(ref last) >= start, "the saver exited before saving");
-        return Volatile.Read(ref last);
     }
 }
