@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Cragfall.Engine;
 using Cragfall.Game.Progress;
