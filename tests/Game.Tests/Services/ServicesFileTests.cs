@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Text;
 using Cragfall.Game.Services;
 using Cragfall.Game.Tests.Progress;
