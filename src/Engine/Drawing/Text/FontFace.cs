@@ -60,9 +60,14 @@ internal sealed class FontFace
             if (withAtlas)
             {
                 var image = Raylib.GenImageFontAtlas(infos, &recs, codepoints.Length, size, padding, 0);
+                bool levelsMade = AtlasMipmaps.Add(ref image);
                 atlas = Raylib.LoadTextureFromImage(image);
                 Raylib.UnloadImage(image);
-                Raylib.GenTextureMipmaps(&atlas);
+                if (!levelsMade)
+                {
+                    Raylib.GenTextureMipmaps(&atlas);
+                }
+
                 Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
             }
 

@@ -94,6 +94,11 @@ public static class Fonts
         }
 
         var face = FontFace.Load(Data[weight]!, Sizes[sizeIndex], (int[])Codepoints, GpuContext.Ready);
+        if (StartupClock.Enabled)
+        {
+            StartupClock.Mark($"font {Files[weight]} at {Sizes[sizeIndex]} px made");
+        }
+
         if (face == null)
         {
             Log.Error($"The font {Files[weight]} could not be rasterised; text is not drawn.");
