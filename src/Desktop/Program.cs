@@ -12,6 +12,7 @@ if (options == null)
 
 StartupClock.Mark("command line read");
 DataFolder.Use(options.DataDir);
+StartupProfile.Start();
 
 var runtime = Runtime.Start(headless: options.Headless);
 StartupClock.Mark("runtime started");
