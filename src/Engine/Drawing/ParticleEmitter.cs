@@ -61,6 +61,9 @@ public sealed class ParticleEmitter : Component
 
     private const int FirstSeed = 0x2F6B;
 
+    // a particle whose clearance did not cover its step is that close to the ground for a few steps more
+    private const byte NearGroundSteps = 3;
+
     // each emitter's own noise starts from the next seed, so the same scene makes the same particles every run
     private static int seedCounter = FirstSeed;
 
@@ -86,6 +89,9 @@ public sealed class ParticleEmitter : Component
         // a disc in x–y around ClearFrom that holds nothing the ground query reports: steps inside it skip the query
         public Vector2 ClearFrom;
         public float ClearSquared;
+
+        // steps left that go straight to the query: the last clearance asked for did not cover a step
+        public byte NearGround;
     }
 
     /// <summary>Largest number of particles alive at once; changing it drops the living ones.</summary>
@@ -365,10 +371,22 @@ public sealed class ParticleEmitter : Component
             return false;
         }
 
+        if (q.NearGround > 0)
+        {
+            q.NearGround--;
+            return false;
+        }
+
         float clear = groundClearance(from);
         q.ClearFrom = new Vector2(from.X, from.Y);
         q.ClearSquared = clear > 0f ? clear * clear : 0f;
-        return InsideClearDisc(in q, to);
+        if (InsideClearDisc(in q, to))
+        {
+            return true;
+        }
+
+        q.NearGround = NearGroundSteps;
+        return false;
     }
 
     private void ForgetClearance()
@@ -397,6 +415,7 @@ public sealed class ParticleEmitter : Component
         q.Age = 0f;
         q.Resting = false;
         q.ClearSquared = 0f;
+        q.NearGround = 0;
     }
 
     private (Vector3 Offset, Vector3 Direction) ShapePoint()
