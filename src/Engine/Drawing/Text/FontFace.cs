@@ -29,6 +29,9 @@ internal sealed class FontFace
 
     public bool HasAtlas { get; }
 
+    /// <summary>True when the face has its own glyph for the letter.</summary>
+    public bool Holds(int codepoint) => indexOf.ContainsKey(codepoint);
+
     public ref readonly Glyph Find(int codepoint) => ref Glyphs[indexOf.TryGetValue(codepoint, out int i) ? i : fallback];
 
     /// <summary>Rasterises the glyphs of a TTF; makes the atlas texture only when a GL context exists.</summary>
