@@ -43,6 +43,7 @@ public static class DesktopHost
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, options.Title);
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("No window could be opened (is there a display?).");

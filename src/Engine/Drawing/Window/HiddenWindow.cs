@@ -48,6 +48,7 @@ public sealed class HiddenWindow : IDisposable
         int windowWidth = fullSize ? viewportWidth : SmallSide;
         int windowHeight = fullSize ? viewportHeight : SmallSide;
         Raylib.InitWindow(windowWidth, windowHeight, "Cragfall (hidden)");
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("No hidden window could be opened (is there a display?).");
