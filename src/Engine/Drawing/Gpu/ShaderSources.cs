@@ -132,9 +132,9 @@ internal static class ShaderSources
         }
         """;
 
-    // fast approximate anti-aliasing, light: four bilinear samples around the pixel give its neighbourhood's
-    // brightness; where they hardly differ there is no edge to smooth and their mean is the pixel as it is (four
-    // texture reads), elsewhere the edge's direction comes from them and two samples along it are averaged (six)
+    // fast approximate anti-aliasing, light: the pixel and its four neighbours read as they are (no filtering);
+    // where their brightness hardly differs there is no edge and the pixel stays as it is (five plain reads),
+    // elsewhere the edge's direction comes from them and two filtered samples along it are averaged
     public const string FxaaFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -146,20 +146,23 @@ internal static class ShaderSources
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec4 cNW = texture(texture0, uv + vec2(-0.5, -0.5) * texel);
-            vec4 cNE = texture(texture0, uv + vec2(0.5, -0.5) * texel);
-            vec4 cSW = texture(texture0, uv + vec2(-0.5, 0.5) * texel);
-            vec4 cSE = texture(texture0, uv + vec2(0.5, 0.5) * texel);
-            float lNW = luma(cNW), lNE = luma(cNE), lSW = luma(cSW), lSE = luma(cSE);
-            float lMax = max(max(lNW, lNE), max(lSW, lSE));
-            float lMin = min(min(lNW, lNE), min(lSW, lSE));
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 p = clamp(ivec2(uv * vec2(size)), ivec2(0), size - 1);
+            vec4 m = texelFetch(texture0, p, 0);
+            float lM = luma(m);
+            float lN = luma(texelFetch(texture0, ivec2(p.x, max(p.y - 1, 0)), 0));
+            float lS = luma(texelFetch(texture0, ivec2(p.x, min(p.y + 1, size.y - 1)), 0));
+            float lW = luma(texelFetch(texture0, ivec2(max(p.x - 1, 0), p.y), 0));
+            float lE = luma(texelFetch(texture0, ivec2(min(p.x + 1, size.x - 1), p.y), 0));
+            float lMax = max(lM, max(max(lN, lS), max(lW, lE)));
+            float lMin = min(lM, min(min(lN, lS), min(lW, lE)));
             if (lMax - lMin < max(1.0 / 64.0, lMax * 0.0625))
             {
-                finalColor = 0.25 * (cNW + cNE + cSW + cSE);
+                finalColor = m;
                 return;
             }
-            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
-            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            vec2 dir = 2.0 * vec2(-(lN - lS), lW - lE);
+            float reduce = max((lN + lS + lW + lE) * 0.03125, 1.0 / 128.0);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -4.0, 4.0) * texel;
             finalColor = 0.5 * (texture(texture0, uv - dir / 6.0) + texture(texture0, uv + dir / 6.0));
         }
