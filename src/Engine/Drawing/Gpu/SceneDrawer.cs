@@ -110,16 +110,28 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
         }
 
+        // the first camera's picture covers the whole viewport: when it is opaque it replaces every pixel anyway
         var screen = ViewportTarget;
-        Begin(screen, ViewportWidth, ViewportHeight);
-        Raylib.ClearBackground(RlColor.Black);
-        End(screen);
+        bool first = true;
         foreach (var (cam, _) in ordered)
         {
-            if (cam.TargetTexture == null)
+            if (cam.TargetTexture != null)
             {
-                RenderCamera(cam, screen, ViewportWidth, ViewportHeight);
+                continue;
             }
+
+            if (first && !Opaque(cam))
+            {
+                Clear(screen);
+            }
+
+            first = false;
+            RenderCamera(cam, screen, ViewportWidth, ViewportHeight);
+        }
+
+        if (first)
+        {
+            Clear(screen);
         }
 
         Begin(screen, ViewportWidth, ViewportHeight);
@@ -163,6 +175,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>Over an opaque background every pixel stays opaque, whatever is drawn over it and whatever filter follows.</summary>
+    private static bool Opaque(Camera cam) => cam.Clear == CameraClear.Background && cam.BackgroundColor.A == 255;
+
+    private void Clear(RenderTexture2D? screen)
+    {
+        Begin(screen, ViewportWidth, ViewportHeight);
+        Raylib.ClearBackground(RlColor.Black);
+        End(screen);
     }
 
     /// <summary>Where the viewport's cameras and widgets draw: its own picture, or the window itself (null).</summary>
@@ -241,8 +263,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
-        // over an opaque background every pixel stays opaque, whatever is drawn over it and whatever filter follows
-        bool opaque = cam.Clear == CameraClear.Background && cam.BackgroundColor.A == 255;
+        bool opaque = Opaque(cam);
         activeFilters.Clear();
         foreach (var f in cam.Filters)
         {
