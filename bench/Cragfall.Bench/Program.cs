@@ -8,7 +8,7 @@ public static class Program
 {
     /// <summary>
     /// "goals" measures every performance goal as a ratio in one run; "empty", "draw" and "bare-shot" are its
-    /// child processes; anything else goes to BenchmarkDotNet.
+    /// child processes; "draw-shot W H PATH" saves the drawn climb's picture; anything else goes to BenchmarkDotNet.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -22,6 +22,8 @@ public static class Program
                 return 0;
             case "draw" when args.Length == 4:
                 return DrawProbe.Measure(args[1], Int(args[2]), Int(args[3]));
+            case "draw-shot" when args.Length == 4:
+                return DrawProbe.Shot(Int(args[1]), Int(args[2]), args[3]);
             case "bare-shot" when args.Length == 4:
                 return StartupProbe.BareShot(Int(args[1]), Int(args[2]), args[3]);
         }

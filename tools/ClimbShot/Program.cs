@@ -8,9 +8,9 @@ using Cragfall.Game.Scenery;
 using Cragfall.Game.Scenes;
 using Cragfall.Tools.ClimbShot;
 
-// ClimbShot PATH [HEIGHT] [--rock N] [--seed S] [--screen SCREEN] [--lang XX]: the scripted player with seed S (12
-// by default) climbs rock N (1 … 7, 1 by default) with climber 0 until it grips above HEIGHT metres (13 by
-// default), then the window draws that moment and saves it as PNG.
+// ClimbShot PATH [HEIGHT] [--rock N] [--seed S] [--screen SCREEN] [--lang XX] [--size WxH]: the scripted player
+// with seed S (12 by default) climbs rock N (1 … 7, 1 by default) with climber 0 until it grips above HEIGHT metres
+// (13 by default), then the window (540x960 by default) draws that moment and saves it as PNG.
 // SCREEN: climb (the default); tutorial, the first rock's tutorial before any climbing; pause, settings and
 // giveup, those panels at the height; end, given up there through the give-up question, so the end screen shows
 // with its result picture; share, the same with the share button pressed; loading, the loading cover after
@@ -58,11 +58,14 @@ var rest = new List<string>(args);
 string screen = Option("--screen") ?? "climb";
 int rockNumber = int.TryParse(Option("--rock") ?? "1", inv, out int n) && n is >= 1 and <= ClimbSceneBuilder.RockCount ? n : 1;
 int seed = int.TryParse(Option("--seed") ?? "12", inv, out int s) ? s : 12;
+var size = (Option("--size") ?? "540x960").Split('x');
+int windowWidth = size.Length == 2 && int.TryParse(size[0], inv, out int sw) && sw > 0 ? sw : 540;
+int windowHeight = size.Length == 2 && int.TryParse(size[1], inv, out int sh) && sh > 0 ? sh : 960;
 var lang = Enum.TryParse<Locale.Lang>(Option("--lang") ?? "EN", ignoreCase: true, out var chosen) ? chosen : Locale.Lang.EN;
 
 if (rest.Count < 1 || screen is not ("climb" or "tutorial" or "pause" or "settings" or "giveup" or "end" or "share" or "loading" or "ad"))
 {
-    Console.Error.WriteLine("usage: ClimbShot PATH [HEIGHT] [--rock N] [--seed S] [--screen climb|tutorial|pause|settings|giveup|end|share|loading|ad] [--lang XX]");
+    Console.Error.WriteLine("usage: ClimbShot PATH [HEIGHT] [--rock N] [--seed S] [--screen climb|tutorial|pause|settings|giveup|end|share|loading|ad] [--lang XX] [--size WxH]");
     return 2;
 }
 
@@ -76,7 +79,7 @@ var data = ClimbSceneBuilder.Layout(rockNumber - 1);
 var ads = screen == "ad" ? new LocalAdNetwork() : null;
 using var world = ClimbWorld.Start(() => ClimbSceneBuilder.Build(data), climber: 0, rock: rockNumber - 1, seed: seed, headless: false, tutorialClosed: screen != "tutorial", ads: ads);
 Runtime.StrictErrors = false;
-DesktopOptions Window(int frames) => new() { Frames = frames, ScreenshotPath = path, WindowSize = (540, 960) };
+DesktopOptions Window(int frames) => new() { Frames = frames, ScreenshotPath = path, WindowSize = (windowWidth, windowHeight) };
 if (screen == "tutorial")
 {
     return DesktopHost.Run(Runtime.Current, Window(30));

@@ -98,6 +98,13 @@ internal sealed class ClimbStates : IDisposable
         }
     }
 
+    /// <summary>One more frame, drawn, and what the viewport showed.</summary>
+    public Picture Shot()
+    {
+        frames++;
+        return window?.Frame(Frame, read: true) ?? throw new InvalidOperationException("A headless climb draws no picture.");
+    }
+
     public void Dispose()
     {
         Lift();

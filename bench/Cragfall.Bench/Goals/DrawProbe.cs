@@ -25,6 +25,15 @@ internal static class DrawProbe
         return 0;
     }
 
+    /// <summary>The child process of "draw-shot": the standing climb's frame after the measured ones, saved as PNG, to compare pictures before and after a change.</summary>
+    public static int Shot(int width, int height, string path)
+    {
+        using var climb = new ClimbStates(ClimbState.Standing, width, height);
+        climb.Run(Warm);
+        File.WriteAllBytes(Path.GetFullPath(path), climb.Shot().EncodePng());
+        return 0;
+    }
+
     private static TimeSpan Cpu() => Process.GetCurrentProcess().TotalProcessorTime;
 
     private static (double Seconds, TimeSpan Cpu) Bare(int width, int height)

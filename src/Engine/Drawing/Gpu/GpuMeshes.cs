@@ -6,7 +6,8 @@ namespace Cragfall.Engine.Drawing;
 
 /// <summary>
 /// The GPU copies of the game's meshes, uploaded on first draw in raylib's coordinates (z flipped) and again
-/// whenever a mesh's version changes. A copy that has not been drawn for a while is released.
+/// whenever a mesh's version changes; a mesh drawn as flat facets lit a vertex has a copy of its own, with each
+/// triangle's own three vertices carrying the face's normal. A copy that has not been drawn for a while is released.
 /// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
@@ -18,31 +19,40 @@ internal sealed class GpuMeshes : IDisposable
 
     private sealed class Entry
     {
-        public RlMesh Gpu;
-        public int Version;
+        public readonly Copy Smooth = new();
+        public readonly Copy Facets = new();
         public int LastUsed;
-        public bool Empty;
     }
 
-    /// <summary>The uploaded mesh, or false when it has nothing to draw.</summary>
-    public bool TryGet(Mesh mesh, out RlMesh gpu)
+    private sealed class Copy
+    {
+        public GpuMesh Drawn;
+        public int? Version;
+        public bool Empty = true;
+    }
+
+    /// <summary>The uploaded mesh (as facets, or as it is), or false when it has nothing to draw.</summary>
+    public bool TryGet(Mesh mesh, bool facets, out GpuMesh drawn)
     {
         if (!entries.TryGetValue(mesh, out var e))
         {
-            e = new Entry { Version = mesh.Version - 1 };
+            e = new Entry();
             entries.Add(mesh, e);
         }
 
-        if (e.Version != mesh.Version)
+        var copy = facets ? e.Facets : e.Smooth;
+        if (copy.Version != mesh.Version)
         {
-            Release(e);
-            e.Empty = !Upload(mesh, out e.Gpu);
-            e.Version = mesh.Version;
+            Release(copy);
+            copy.Empty = !Upload(mesh, facets, out var gpu);
+            var (min, max) = mesh.Bounds;
+            copy.Drawn = new GpuMesh(gpu, Opaque(mesh), min, max);
+            copy.Version = mesh.Version;
         }
 
         e.LastUsed = frame;
-        gpu = e.Gpu;
-        return !e.Empty;
+        drawn = copy.Drawn;
+        return !copy.Empty;
     }
 
     /// <summary>Once per frame: releases what has not been drawn for a while.</summary>
@@ -59,7 +69,8 @@ internal sealed class GpuMeshes : IDisposable
         {
             if (frame - e.LastUsed > KeepUnusedFrames)
             {
-                Release(e);
+                Release(e.Smooth);
+                Release(e.Facets);
                 stale.Add(mesh);
             }
         }
@@ -76,24 +87,43 @@ internal sealed class GpuMeshes : IDisposable
     {
         foreach (var e in entries.Values)
         {
-            Release(e);
+            Release(e.Smooth);
+            Release(e.Facets);
         }
 
         entries.Clear();
     }
 
-    private static void Release(Entry e)
+    private static bool Opaque(Mesh mesh)
     {
-        if (!e.Empty && e.Gpu.VaoId != 0)
+        if (mesh.Colors is not { } colors || colors.Length != mesh.Vertices.Length)
         {
-            Raylib.UnloadMesh(e.Gpu);
+            return true;
         }
 
-        e.Gpu = default;
-        e.Empty = true;
+        foreach (var c in colors)
+        {
+            if (c.A != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
-    private static unsafe bool Upload(Mesh mesh, out RlMesh gpu)
+    private static void Release(Copy c)
+    {
+        if (!c.Empty && c.Drawn.Gpu.VaoId != 0)
+        {
+            Raylib.UnloadMesh(c.Drawn.Gpu);
+        }
+
+        c.Drawn = default;
+        c.Empty = true;
+    }
+
+    private static unsafe bool Upload(Mesh mesh, bool facets, out RlMesh gpu)
     {
         gpu = default;
         var v = mesh.Vertices;
@@ -114,11 +144,11 @@ internal sealed class GpuMeshes : IDisposable
             }
         }
 
-        var normals = mesh.Normals.Length == n ? mesh.Normals : SmoothNormals(v, t);
+        var normals = facets ? null : mesh.Normals.Length == n ? mesh.Normals : SmoothNormals(v, t);
         var colors = mesh.Colors is { } c && c.Length == n ? c : null;
 
-        // raylib's indices are 16-bit: a larger mesh is sent as plain triangles, three vertices each
-        bool indexed = n <= ushort.MaxValue;
+        // raylib's indices are 16-bit: a larger mesh is sent as plain triangles, three vertices each, as facets are
+        bool indexed = !facets && n <= ushort.MaxValue;
         int count = indexed ? n : triangles * 3;
         gpu.VertexCount = count;
         gpu.TriangleCount = triangles;
@@ -133,7 +163,7 @@ internal sealed class GpuMeshes : IDisposable
         {
             int src = indexed ? k : t[k];
             var p = v[src];
-            var nn = normals[src];
+            var nn = normals != null ? normals[src] : FaceNormal(v, t, k - (k % 3));
             gpu.Vertices[(k * 3) + 0] = p.X;
             gpu.Vertices[(k * 3) + 1] = p.Y;
             gpu.Vertices[(k * 3) + 2] = -p.Z;
@@ -163,6 +193,13 @@ internal sealed class GpuMeshes : IDisposable
         return true;
     }
 
+    /// <summary>The unit normal of the triangle whose first index is at <paramref name="at"/> (either side: the light turns it to the camera).</summary>
+    private static Vector3 FaceNormal(Vector3[] v, int[] t, int at)
+    {
+        var face = Vector3.Cross(v[t[at + 1]] - v[t[at]], v[t[at + 2]] - v[t[at]]);
+        return face.LengthSquared() > 0f ? Vector3.Normalize(face) : Vector3.Zero;
+    }
+
     private static Vector3[] SmoothNormals(Vector3[] v, int[] t)
     {
         var n = new Vector3[v.Length];
@@ -182,3 +219,9 @@ internal sealed class GpuMeshes : IDisposable
         return n;
     }
 }
+
+/// <summary>
+/// A mesh as uploaded: opaque when none of its vertex colours lets anything through; its box in its own
+/// coordinates, to leave out what a camera cannot see.
+/// </summary>
+internal readonly record struct GpuMesh(RlMesh Gpu, bool Opaque, Vector3 Min, Vector3 Max);

@@ -33,17 +33,29 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly List<(Renderer Item, float NearFirst)> transparent = new();
     private readonly List<CameraFilter> activeFilters = new();
     private Material lit;
+    private Material facets;
     private Material plain;
     private Texture2D dot;
     private RenderTexture2D viewport;
     private int frame;
+
+    // the camera being drawn looks straight along its axis: flat facets are lit a vertex, and what lies wholly
+    // outside the box it sees is left out
+    private bool orthographic;
+    private OrthographicView seen;
+
+    // opaque meshes are drawn with blending off (it would give the same colour, for a read of every pixel)
+    private bool blendOff;
 
     public SceneDrawer(Runtime runtime)
     {
         this.runtime = runtime;
         lit = Raylib.LoadMaterialDefault();
         lit.Shader = shaders.Lit;
+        facets = Raylib.LoadMaterialDefault();
+        facets.Shader = shaders.Facets;
         plain = Raylib.LoadMaterialDefault();
+        plain.Shader = shaders.Plain;
         var image = Raylib.GenImageGradientRadial(64, 64, 0.25f, RlColor.White, new RlColor(255, 255, 255, 0));
         dot = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -56,10 +68,22 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public int ViewportHeight { get; private set; }
 
-    /// <summary>Makes the viewport picture of this size (again only when the size changed).</summary>
-    public void EnsureViewport(int width, int height)
+    /// <summary>
+    /// True when the viewport is the whole window: the frame is drawn straight into the window's back buffer,
+    /// with no picture of its own to clear and copy over (two full-screen passes fewer).
+    /// </summary>
+    public bool OnScreen { get; private set; }
+
+    /// <summary>
+    /// Sets the viewport's size; it is drawn straight into the window when it fills it, else into a picture of
+    /// its own (made again only when the size changed) that the window shows where the viewport sits.
+    /// </summary>
+    public void EnsureViewport(int width, int height, bool fillsWindow)
     {
-        if (width == ViewportWidth && height == ViewportHeight && viewport.Id != 0)
+        OnScreen = fillsWindow;
+        ViewportWidth = width;
+        ViewportHeight = height;
+        if (fillsWindow || (width == viewport.Texture.Width && height == viewport.Texture.Height && viewport.Id != 0))
         {
             return;
         }
@@ -71,8 +95,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         viewport = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(viewport.Texture, TextureFilter.Bilinear);
-        ViewportWidth = width;
-        ViewportHeight = height;
     }
 
     /// <summary>The runtime's render step: all cameras, then the widgets.</summary>
@@ -88,22 +110,35 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
         }
 
-        Raylib.BeginTextureMode(viewport);
-        Raylib.ClearBackground(RlColor.Black);
-        Raylib.EndTextureMode();
+        // the first camera's picture covers the whole viewport: when it is opaque it replaces every pixel anyway
+        var screen = ViewportTarget;
+        bool first = true;
         foreach (var (cam, _) in ordered)
         {
-            if (cam.TargetTexture == null)
+            if (cam.TargetTexture != null)
             {
-                RenderCamera(cam, viewport, ViewportWidth, ViewportHeight);
+                continue;
             }
+
+            if (first && !Opaque(cam))
+            {
+                Clear(screen);
+            }
+
+            first = false;
+            RenderCamera(cam, screen, ViewportWidth, ViewportHeight);
         }
 
-        Raylib.BeginTextureMode(viewport);
+        if (first)
+        {
+            Clear(screen);
+        }
+
+        Begin(screen, ViewportWidth, ViewportHeight);
         BeginOver();
         WidgetSystem.Paint(runtime);
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        End(screen);
         meshes.EndFrame();
     }
 
@@ -114,9 +149,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             RenderCamera(cam, target.Gpu, target.Width, target.Height);
         }
-        else if (viewport.Id != 0)
+        else if (OnScreen || viewport.Id != 0)
         {
-            RenderCamera(cam, viewport, ViewportWidth, ViewportHeight);
+            RenderCamera(cam, ViewportTarget, ViewportWidth, ViewportHeight);
         }
     }
 
@@ -131,6 +166,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         Raylib.UnloadTexture(dot);
         Raylib.MemFree(lit.Maps);
+        Raylib.MemFree(facets.Maps);
         Raylib.MemFree(plain.Maps);
         shaders.Dispose();
     }
@@ -139,6 +175,49 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>Over an opaque background every pixel stays opaque, whatever is drawn over it and whatever filter follows.</summary>
+    private static bool Opaque(Camera cam) => cam.Clear == CameraClear.Background && cam.BackgroundColor.A == 255;
+
+    private void Clear(RenderTexture2D? screen)
+    {
+        Begin(screen, ViewportWidth, ViewportHeight);
+        Raylib.ClearBackground(RlColor.Black);
+        End(screen);
+    }
+
+    /// <summary>Where the viewport's cameras and widgets draw: its own picture, or the window itself (null).</summary>
+    private RenderTexture2D? ViewportTarget => OnScreen ? null : viewport;
+
+    /// <summary>Starts drawing into a picture, or into the window's back buffer (null) in its pixels, y down.</summary>
+    private static void Begin(RenderTexture2D? target, int width, int height)
+    {
+        if (target is { } t)
+        {
+            Raylib.BeginTextureMode(t);
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private static void End(RenderTexture2D? target)
+    {
+        if (target != null)
+        {
+            Raylib.EndTextureMode();
+        }
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+        }
     }
 
     private void SortCameras()
@@ -160,7 +239,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
     }
 
-    private void RenderCamera(Camera cam, RenderTexture2D destination, int width, int height)
+    private void RenderCamera(Camera cam, RenderTexture2D? destination, int width, int height)
     {
         var (a, b) = work.Get(width, height, frame);
 
@@ -180,10 +259,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Raylib.ClearBackground(Transparent);
         }
 
-        Draw3D(cam);
+        Draw3D(cam, width, height);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
+        bool opaque = Opaque(cam);
         activeFilters.Clear();
         foreach (var f in cam.Filters)
         {
@@ -200,21 +280,29 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             Raylib.BeginTextureMode(spare);
             Raylib.ClearBackground(Transparent);
-            Compose(source, Pass(pass, source, width, height), width, height);
+            Compose(source, Pass(pass, source, width, height), width, height, opaque);
             Raylib.EndTextureMode();
             (source, spare) = (spare, source);
         }
 
-        Raylib.BeginTextureMode(destination);
+        Begin(destination, width, height);
         int last = activeFilters.Count - 1;
-        Compose(source, Pass(last, source, width, height), width, height);
-        Raylib.EndTextureMode();
+        Compose(source, Pass(last, source, width, height), width, height, opaque);
+        End(destination);
     }
 
-    /// <summary>Draws a camera's picture (premultiplied by the way it was drawn) over the target, through a shader.</summary>
-    private static void Compose(RenderTexture2D source, Shader? shader, int width, int height)
+    /// <summary>
+    /// Draws a camera's picture (premultiplied by the way it was drawn) over the target, through a shader; an
+    /// opaque picture simply replaces what is under it, so it is drawn with blending off.
+    /// </summary>
+    private static void Compose(RenderTexture2D source, Shader? shader, int width, int height, bool opaque)
     {
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (opaque)
+        {
+            Rlgl.DisableColorBlend();
+        }
+
         if (shader is { } s)
         {
             Raylib.BeginShaderMode(s);
@@ -225,6 +313,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (shader != null)
         {
             Raylib.EndShaderMode();
+        }
+
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
 
         Raylib.EndBlendMode();
@@ -269,18 +363,55 @@ internal sealed unsafe class SceneDrawer : IDisposable
         return s;
     }
 
+    /// <summary>
+    /// The sky's vertical gradient, eased at both ends, as bands of vertex colours: the curve is followed band by
+    /// band to well within a level of colour, at the cost of a plain fill (no program worked out a pixel).
+    /// </summary>
     private void DrawSky(SkyGradient sky, int width, int height)
     {
-        var s = shaders.Sky;
-        Shaders.Set(s, shaders.SkyTop, sky.Top);
-        Shaders.Set(s, shaders.SkyBottom, sky.Bottom);
-        Shaders.Set(s, shaders.SkyHeight, (float)height);
-        Raylib.BeginShaderMode(s);
-        Raylib.DrawRectangle(0, 0, width, height, RlColor.White);
+        const int Bands = 24;
+        bool opaque = sky.Top.A == 255 && sky.Bottom.A == 255;
+        Rlgl.DrawRenderBatchActive();
+        if (opaque)
+        {
+            Rlgl.DisableColorBlend();
+        }
+
+        Raylib.BeginShaderMode(shaders.Sky);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < Bands; i++)
+        {
+            float y0 = height * (float)i / Bands;
+            float y1 = height * (float)(i + 1) / Bands;
+            var top = SkyAt(sky, 1f - (y0 / height));
+            var bottom = SkyAt(sky, 1f - (y1 / height));
+            Rlgl.Color4f(top.X, top.Y, top.Z, top.W);
+            Rlgl.Vertex2f(0f, y0);
+            Rlgl.Color4f(bottom.X, bottom.Y, bottom.Z, bottom.W);
+            Rlgl.Vertex2f(0f, y1);
+            Rlgl.Vertex2f(width, y1);
+            Rlgl.Color4f(top.X, top.Y, top.Z, top.W);
+            Rlgl.Vertex2f(width, y0);
+        }
+
+        Rlgl.End();
         Raylib.EndShaderMode();
+        if (opaque)
+        {
+            Rlgl.EnableColorBlend();
+        }
     }
 
-    private void Draw3D(Camera cam)
+    /// <summary>The sky's colour at a height from 0 (the bottom edge) to 1 (the top), eased in and out.</summary>
+    private static Vector4 SkyAt(SkyGradient sky, float t)
+    {
+        float e = t * t * (3f - (2f * t));
+        var bottom = new Vector4(sky.Bottom.Rf, sky.Bottom.Gf, sky.Bottom.Bf, sky.Bottom.Af);
+        var top = new Vector4(sky.Top.Rf, sky.Top.Gf, sky.Top.Bf, sky.Top.Af);
+        return Vector4.Lerp(bottom, top, e);
+    }
+
+    private void Draw3D(Camera cam, int width, int height)
     {
         var t = cam.Transform;
         var pos = t.Position;
@@ -309,6 +440,17 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Shaders.Set(ls, shaders.LitViewPos, ToRaylib(pos));
         Shaders.Set(ls, shaders.LitViewDir, Vector3.Normalize(ToRaylib(forward)));
         Shaders.Set(ls, shaders.LitOrtho, cam.Orthographic ? 1 : 0);
+        orthographic = cam.Orthographic;
+        if (orthographic)
+        {
+            seen = new OrthographicView(pos, up, forward, cam.OrthographicSize, height > 0 ? (float)width / height : 1f);
+            var fs = shaders.Facets;
+            Shaders.Set(fs, shaders.FacetsLight, ToRaylib(Lighting.Direction));
+            Shaders.SetRgb(fs, shaders.FacetsLightColor, Lighting.SunColor);
+            Shaders.SetRgb(fs, shaders.FacetsSky, Lighting.SkyAmbient);
+            Shaders.SetRgb(fs, shaders.FacetsGround, Lighting.GroundAmbient);
+            Shaders.Set(fs, shaders.FacetsViewDir, Vector3.Normalize(ToRaylib(forward)));
+        }
 
         int mask = cam.CullingMask;
         transparent.Clear();
@@ -327,9 +469,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
                     continue;
                 }
 
-                DrawRenderer(r);
+                DrawRenderer(r, opaque: true);
             }
 
+            Blend(true);
             foreach (var (r, _) in transparent)
             {
                 DrawRenderer(r);
@@ -355,68 +498,107 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 
-    private void DrawRenderer(Renderer r)
+    /// <summary>Draws one renderer; one of the opaque queue may draw with blending off where nothing shows through.</summary>
+    private void DrawRenderer(Renderer r, bool opaque = false)
     {
         switch (r)
         {
             case MeshRenderer m when m.Mesh != null:
-                DrawMesh(m.Mesh, DrawnPlacement.Of(m.Transform), m.Color, m.Lit, m.Flat);
+                DrawMesh(m.Mesh, DrawnPlacement.Of(m.Transform), m.Color, m.Lit, m.Flat, opaque);
                 break;
             case ShapeRenderer s:
-                DrawShape(s);
+                DrawShape(s, opaque);
                 break;
             case TextRenderer t when !string.IsNullOrEmpty(t.Text):
+                Blend(true);
                 DrawWorldText(t);
                 break;
             case PolygonRenderer p when p.FillMesh is { } fill:
                 var tint = p.BottomColor != null ? Color.White.WithAlpha(p.Color.A) : p.Color;
-                DrawMesh(fill, DrawnPlacement.Of(p.Transform), tint, false, false);
+                DrawMesh(fill, DrawnPlacement.Of(p.Transform), tint, false, false, opaque);
                 break;
         }
     }
 
-    private void DrawShape(ShapeRenderer s)
+    private void Blend(bool on)
+    {
+        if (on == !blendOff)
+        {
+            return;
+        }
+
+        blendOff = !on;
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+    }
+
+    private void DrawShape(ShapeRenderer s, bool opaque)
     {
         var world = DrawnPlacement.Of(s.Transform);
         var c = s.Center;
         switch (s.Shape)
         {
             case ShapeKind.Sphere:
-                DrawMesh(ShapeMeshes.Sphere, Matrix4x4.CreateScale(s.Radius) * Matrix4x4.CreateTranslation(c) * world, s.Color, true, false);
+                DrawMesh(ShapeMeshes.Sphere, Matrix4x4.CreateScale(s.Radius) * Matrix4x4.CreateTranslation(c) * world, s.Color, true, false, opaque, closed: true);
                 break;
             case ShapeKind.Box:
-                DrawMesh(ShapeMeshes.Box, Matrix4x4.CreateScale(s.Size) * Matrix4x4.CreateTranslation(c) * world, s.Color, true, false);
+                DrawMesh(ShapeMeshes.Box, Matrix4x4.CreateScale(s.Size) * Matrix4x4.CreateTranslation(c) * world, s.Color, true, false, opaque, closed: true);
                 break;
             default:
                 float r = s.Radius;
                 float half = MathF.Max((s.Height * 0.5f) - r, 0f);
                 var cap = Matrix4x4.CreateScale(r);
-                DrawMesh(ShapeMeshes.Sphere, cap * Matrix4x4.CreateTranslation(c + new Vector3(0f, half, 0f)) * world, s.Color, true, false);
+                DrawMesh(ShapeMeshes.Sphere, cap * Matrix4x4.CreateTranslation(c + new Vector3(0f, half, 0f)) * world, s.Color, true, false, opaque, closed: true);
                 if (half > 0f)
                 {
-                    DrawMesh(ShapeMeshes.Sphere, cap * Matrix4x4.CreateTranslation(c - new Vector3(0f, half, 0f)) * world, s.Color, true, false);
-                    DrawMesh(ShapeMeshes.Tube, Matrix4x4.CreateScale(r, half * 2f, r) * Matrix4x4.CreateTranslation(c) * world, s.Color, true, false);
+                    DrawMesh(ShapeMeshes.Sphere, cap * Matrix4x4.CreateTranslation(c - new Vector3(0f, half, 0f)) * world, s.Color, true, false, opaque, closed: true);
+                    DrawMesh(ShapeMeshes.Tube, Matrix4x4.CreateScale(r, half * 2f, r) * Matrix4x4.CreateTranslation(c) * world, s.Color, true, false, opaque, closed: true);
                 }
 
                 break;
         }
     }
 
-    private void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, bool isLit, bool faceted)
+    /// <summary>
+    /// Draws a mesh placed in the world; a closed one (a sphere, a box, a capsule's tube between its caps) is
+    /// drawn without its faces turned away, which its front hides anyway.
+    /// </summary>
+    private void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, bool isLit, bool faceted, bool opaque, bool closed = false)
     {
-        if (!meshes.TryGet(mesh, out var gpu))
+        bool litFacets = isLit && faceted && orthographic;
+        if (!meshes.TryGet(mesh, litFacets, out var drawn) || (orthographic && !seen.Overlaps(world, drawn.Min, drawn.Max)))
         {
             return;
         }
 
-        ref var material = ref isLit ? ref lit : ref plain;
-        if (isLit)
+        var gpu = drawn.Gpu;
+        Blend(!(opaque && drawn.Opaque && color.A == 255));
+        if (closed)
+        {
+            // a mirroring placement turns the winding round
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(world.GetDeterminant() < 0f ? 1 : 0);
+        }
+
+        ref var material = ref litFacets ? ref facets : ref isLit ? ref lit : ref plain;
+        if (isLit && !litFacets)
         {
             Shaders.Set(shaders.Lit, shaders.LitFaceted, faceted ? 1 : 0);
         }
 
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(color.R, color.G, color.B, color.A);
         Raylib.DrawMesh(gpu, material, ToRaylib(world));
+        if (closed)
+        {
+            Rlgl.SetCullFace(1);
+            Rlgl.DisableBackfaceCulling();
+        }
     }
 
     private static void DrawWorldText(TextRenderer t)
@@ -489,6 +671,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         public void Visit(Vector3 position, float size, Color color)
         {
+
             if (size > 0f && color.A > 0)
             {
                 Raylib.DrawBillboard(view, texture, ToRaylib(position), size, new RlColor(color.R, color.G, color.B, color.A));

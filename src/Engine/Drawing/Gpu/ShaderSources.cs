@@ -56,6 +56,66 @@ internal static class ShaderSources
         }
         """;
 
+    // flat facets seen by an orthographic camera: every term of the light above depends on the face's normal
+    // alone, so it is worked out once a vertex, the same colour the per-pixel program gives, for a fraction of
+    // its cost a pixel (the mesh is sent with each triangle's own vertices, carrying the face's normal)
+    public const string FacetVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewDir;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 n = vec3(matNormal * vec4(vertexNormal, 0.0));
+            n = length(n) > 0.0 ? normalize(n) : vec3(0.0, 0.0, 1.0);
+            vec3 v = -viewDir;
+            if (dot(n, v) < 0.0) n = -n;
+            float diffuse = max(dot(n, lightDir), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 h = normalize(lightDir + v);
+            float shine = pow(max(dot(n, h), 0.0), 12.0) * 0.05;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
+            vec4 albedo = colDiffuse * vertexColor;
+            vec3 c = albedo.rgb * (ambient + lightColor * diffuse) + lightColor * shine + skyAmbient * rim * albedo.rgb;
+            fragColor = vec4(c, albedo.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // the colour as it comes: unlit meshes (no texture read, unlike raylib's default program)
+    public const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = colDiffuse * vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ColorFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     public const string ScreenVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -72,8 +132,9 @@ internal static class ShaderSources
         }
         """;
 
-    // fast approximate anti-aliasing, light: the edge's direction from the brightness of four bilinear samples
-    // around the pixel, then two samples along the edge averaged (seven texture reads in all)
+    // fast approximate anti-aliasing, light: the pixel and its four neighbours read as they are (no filtering);
+    // where their brightness hardly differs there is no edge and the pixel stays as it is (five plain reads),
+    // elsewhere the edge's direction comes from them and two filtered samples along it are averaged
     public const string FxaaFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -85,34 +146,25 @@ internal static class ShaderSources
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec4 m = texture(texture0, uv);
-            float lNW = luma(texture(texture0, uv + vec2(-0.5, -0.5) * texel));
-            float lNE = luma(texture(texture0, uv + vec2(0.5, -0.5) * texel));
-            float lSW = luma(texture(texture0, uv + vec2(-0.5, 0.5) * texel));
-            float lSE = luma(texture(texture0, uv + vec2(0.5, 0.5) * texel));
-            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
-            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 p = clamp(ivec2(uv * vec2(size)), ivec2(0), size - 1);
+            vec4 m = texelFetch(texture0, p, 0);
+            float lM = luma(m);
+            float lN = luma(texelFetch(texture0, ivec2(p.x, max(p.y - 1, 0)), 0));
+            float lS = luma(texelFetch(texture0, ivec2(p.x, min(p.y + 1, size.y - 1)), 0));
+            float lW = luma(texelFetch(texture0, ivec2(max(p.x - 1, 0), p.y), 0));
+            float lE = luma(texelFetch(texture0, ivec2(min(p.x + 1, size.x - 1), p.y), 0));
+            float lMax = max(lM, max(max(lN, lS), max(lW, lE)));
+            float lMin = min(lM, min(min(lN, lS), min(lW, lE)));
+            if (lMax - lMin < max(1.0 / 64.0, lMax * 0.0625))
+            {
+                finalColor = m;
+                return;
+            }
+            vec2 dir = 2.0 * vec2(-(lN - lS), lW - lE);
+            float reduce = max((lN + lS + lW + lE) * 0.03125, 1.0 / 128.0);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -4.0, 4.0) * texel;
             finalColor = 0.5 * (texture(texture0, uv - dir / 6.0) + texture(texture0, uv + dir / 6.0));
-        }
-        """;
-
-    // a vertical gradient, dithered so that a soft sky shows no bands (interleaved gradient noise: no sine per pixel)
-    public const string SkyFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform vec4 topColor;
-        uniform vec4 bottomColor;
-        uniform float height;
-        out vec4 finalColor;
-        float hash(vec2 p) { return fract(52.9829189 * fract(dot(p, vec2(0.06711056, 0.00583715)))); }
-        void main()
-        {
-            float t = clamp(gl_FragCoord.y / max(height, 1.0), 0.0, 1.0);
-            vec4 c = mix(bottomColor, topColor, smoothstep(0.0, 1.0, t));
-            c.rgb += (hash(gl_FragCoord.xy) - 0.5) / 255.0;
-            finalColor = c;
         }
         """;
 

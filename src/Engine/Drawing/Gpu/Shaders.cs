@@ -9,11 +9,13 @@ internal sealed class Shaders : IDisposable
     public Shaders()
     {
         Lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        Sky = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.SkyFragment);
+        Facets = Raylib.LoadShaderFromMemory(ShaderSources.FacetVertex, ShaderSources.ColorFragment);
+        Plain = Raylib.LoadShaderFromMemory(ShaderSources.PlainVertex, ShaderSources.ColorFragment);
+        Sky = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.ColorFragment);
         Arcade = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.ArcadeFragment);
         Vintage = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.VintageFragment);
         Fxaa = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.FxaaFragment);
-        foreach (var (name, s) in new[] { ("lit", Lit), ("sky", Sky), ("arcade", Arcade), ("vintage", Vintage), ("fxaa", Fxaa) })
+        foreach (var (name, s) in new[] { ("lit", Lit), ("facets", Facets), ("plain", Plain), ("sky", Sky), ("arcade", Arcade), ("vintage", Vintage), ("fxaa", Fxaa) })
         {
             if (!Raylib.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault())
             {
@@ -29,9 +31,11 @@ internal sealed class Shaders : IDisposable
         LitViewDir = Raylib.GetShaderLocation(Lit, "viewDir");
         LitOrtho = Raylib.GetShaderLocation(Lit, "orthographic");
         LitFaceted = Raylib.GetShaderLocation(Lit, "faceted");
-        SkyTop = Raylib.GetShaderLocation(Sky, "topColor");
-        SkyBottom = Raylib.GetShaderLocation(Sky, "bottomColor");
-        SkyHeight = Raylib.GetShaderLocation(Sky, "height");
+        FacetsLight = Raylib.GetShaderLocation(Facets, "lightDir");
+        FacetsLightColor = Raylib.GetShaderLocation(Facets, "lightColor");
+        FacetsSky = Raylib.GetShaderLocation(Facets, "skyAmbient");
+        FacetsGround = Raylib.GetShaderLocation(Facets, "groundAmbient");
+        FacetsViewDir = Raylib.GetShaderLocation(Facets, "viewDir");
         ArcadeResolution = Raylib.GetShaderLocation(Arcade, "resolution");
         ArcadeTime = Raylib.GetShaderLocation(Arcade, "time");
         ArcadeSize = Raylib.GetShaderLocation(Arcade, "interferenceSize");
@@ -50,7 +54,14 @@ internal sealed class Shaders : IDisposable
 
     public Shader Lit { get; }
 
+    /// <summary>The sky: vertex colours with no texture read.</summary>
     public Shader Sky { get; }
+
+    /// <summary>Flat facets lit a vertex, for orthographic cameras.</summary>
+    public Shader Facets { get; }
+
+    /// <summary>Unlit meshes: the colour as it comes.</summary>
+    public Shader Plain { get; }
 
     public Shader Arcade { get; }
 
@@ -72,11 +83,15 @@ internal sealed class Shaders : IDisposable
 
     public int LitFaceted { get; }
 
-    public int SkyTop { get; }
+    public int FacetsLight { get; }
 
-    public int SkyBottom { get; }
+    public int FacetsLightColor { get; }
 
-    public int SkyHeight { get; }
+    public int FacetsSky { get; }
+
+    public int FacetsGround { get; }
+
+    public int FacetsViewDir { get; }
 
     public int ArcadeResolution { get; }
 
@@ -111,6 +126,9 @@ internal sealed class Shaders : IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(Lit);
+        Raylib.UnloadShader(Facets);
+        Raylib.UnloadShader(Plain);
+        Raylib.UnloadShader(Fxaa);
         Raylib.UnloadShader(Sky);
         Raylib.UnloadShader(Arcade);
         Raylib.UnloadShader(Vintage);

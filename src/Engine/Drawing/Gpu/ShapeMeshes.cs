@@ -5,7 +5,9 @@ namespace Cragfall.Engine.Drawing;
 /// <summary>Unit shapes the shape renderer scales: a smooth sphere, an open tube and a box, in the game's coordinates.</summary>
 internal static class ShapeMeshes
 {
-    public static Mesh Sphere { get; } = MakeSphere(32, 20);
+    // 24 × 14 keeps a 20-pixel sphere's outline within a fifth of a pixel of a circle, and has an equator and
+    // the tube's silhouette meridians, so a capsule's caps meet its tube; more only costs vertices a frame
+    public static Mesh Sphere { get; } = MakeSphere(24, 14);
 
     /// <summary>Radius 1, from y = −0.5 to 0.5, no caps.</summary>
     public static Mesh Tube { get; } = MakeTube(32);

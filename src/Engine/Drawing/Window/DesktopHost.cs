@@ -78,7 +78,7 @@ public static class DesktopHost
                 input.Sample();
                 ToggleFullScreenOnKey(ref settings, remember, input);
                 var fit = ViewportRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                drawer.EnsureViewport(fit.Width, fit.Height);
+                drawer.EnsureViewport(fit.Width, fit.Height, fit.Width == Raylib.GetScreenWidth() && fit.Height == Raylib.GetScreenHeight());
                 Screen.Width = fit.Width;
                 Screen.Height = fit.Height;
 
@@ -95,12 +95,16 @@ public static class DesktopHost
                 }
 
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                var tex = drawer.Viewport.Texture;
-                Rlgl.DisableColorBlend();
-                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(fit.X, fit.Y, fit.Width, fit.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
+                if (!drawer.OnScreen)
+                {
+                    Raylib.ClearBackground(Raylib_cs.Color.Black);
+                    var tex = drawer.Viewport.Texture;
+                    Rlgl.DisableColorBlend();
+                    Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(fit.X, fit.Y, fit.Width, fit.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableColorBlend();
+                }
+
                 if (options.ScreenshotPath != null && frames == limit && !SaveScreenshot(options.ScreenshotPath))
                 {
                     exitCode = ExitCodes.ScreenshotFailed;

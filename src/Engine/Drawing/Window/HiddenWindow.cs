@@ -58,7 +58,7 @@ public sealed class HiddenWindow : IDisposable
         Raylib.SetTargetFPS(0);
         GpuContext.Ready = true;
         var drawer = new SceneDrawer(runtime);
-        drawer.EnsureViewport(viewportWidth, viewportHeight);
+        drawer.EnsureViewport(viewportWidth, viewportHeight, fillsWindow: fullSize);
         Screen.Width = viewportWidth;
         Screen.Height = viewportHeight;
         Camera.RenderNow = drawer.RenderSingle;
@@ -66,29 +66,49 @@ public sealed class HiddenWindow : IDisposable
         return new HiddenWindow(runtime, drawer, windowWidth, windowHeight);
     }
 
-    /// <summary>Runs one frame of the runtime, which draws, and presents it so that the GPU finishes the work.</summary>
-    public void Frame(float seconds)
+    /// <summary>
+    /// Runs one frame of the runtime, which draws, and presents it so that the GPU finishes the work; asked to,
+    /// gives what the viewport shows, read before the window presents it.
+    /// </summary>
+    public Picture? Frame(float seconds, bool read = false)
     {
         runtime.Frame(seconds);
         Raylib.BeginDrawing();
-        var tex = drawer.Viewport.Texture;
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (!drawer.OnScreen)
+        {
+            var tex = drawer.Viewport.Texture;
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+
+        var picture = read ? ReadViewport() : null;
         Raylib.EndDrawing();
+        return picture;
     }
 
-    /// <summary>What the viewport shows after the last frame.</summary>
-    public unsafe Picture ReadViewport()
+    private unsafe Picture ReadViewport()
     {
-        var image = Raylib.LoadImageFromTexture(drawer.Viewport.Texture);
+        // the window's pixels come top row first with no alpha worth keeping; a drawn picture's bottom row first
+        var image = drawer.OnScreen ? Raylib.LoadImageFromScreen() : Raylib.LoadImageFromTexture(drawer.Viewport.Texture);
         try
         {
             Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
             var picture = new Picture(image.Width, image.Height);
             new ReadOnlySpan<byte>(image.Data, picture.Pixels.Length).CopyTo(picture.Pixels);
-            picture.FlipRows();
+            if (drawer.OnScreen)
+            {
+                for (int i = 3; i < picture.Pixels.Length; i += 4)
+                {
+                    picture.Pixels[i] = 255;
+                }
+            }
+            else
+            {
+                picture.FlipRows();
+            }
+
             return picture;
         }
         finally
