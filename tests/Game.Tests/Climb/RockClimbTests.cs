@@ -14,9 +14,9 @@ public class RockClimbTests
     public static TheoryData<int, float, int[]> Rocks => new()
     {
         // rock number, game seconds allowed, seeds of the players who try
-        { 2, 240f, [1, 2, 3] },
-        { 3, 270f, [1, 2, 3] },
-        { 4, 300f, [5, 6, 7] },
+        { 2, 240f, [2, 3, 4] },
+        { 3, 270f, [5, 11, 12] },
+        { 4, 300f, [2, 9, 13] },
         { 5, 360f, [2, 5, 12] },
         { 6, 420f, [2, 6, 9] },
         { 7, 480f, [10, 19, 26] },
