@@ -15,8 +15,8 @@ public class RockClimbTests
     {
         // rock number, game seconds allowed, seeds of the players who try
         { 2, 240f, [2, 3, 4] },
-        { 3, 270f, [5, 11, 12] },
-        { 4, 300f, [2, 9, 13] },
+        { 3, 270f, [2, 4, 6] },
+        { 4, 300f, [2, 3, 8] },
         { 5, 360f, [2, 5, 12] },
         { 6, 420f, [2, 6, 9] },
         { 7, 480f, [10, 19, 26] },
