@@ -1,6 +1,3 @@
-using System.CommandLine;
-using System.CommandLine.Help;
-using System.CommandLine.Parsing;
 using System.Globalization;
 using Cragfall.Engine;
 using Cragfall.Game;
@@ -8,10 +5,26 @@ using Cragfall.Game.Scenes;
 
 namespace Cragfall.Desktop;
 
-/// <summary>The game's command-line options, read by System.CommandLine; every option here is used by Program.</summary>
+/// <summary>
+/// The game's command-line options; every option here is used by Program. Read by a small parser of our own: a
+/// general command-line library cost the start about 40 ms of compiling for these nine options.
+/// </summary>
 internal sealed class CommandLine
 {
     private const int MaxWindowSide = 16384;
+
+    private static readonly Option[] Known =
+    [
+        new(["--headless"], null, "Run the game loop with no window, no GPU and no sound"),
+        new(["--frames"], "N", "Stop after N frames (headless and with --screenshot: 60 unless given)"),
+        new(["--screenshot"], "PATH", "Save the whole window as a PNG after the last frame; needs the window"),
+        new(["--window"], "WxH", "Open the window at this size for this run; the remembered size is left alone"),
+        new(["--scene"], "NAME", "Start with this scene instead of the first one (Demo: the drawing demo)"),
+        new(["--rock"], "R", $"Start the climb of rock R (0 … {ClimbSceneBuilder.RockCount - 1}) directly; default 0"),
+        new(["--climber"], "C", $"Start the climb with climber C (0 … {GameStart.ClimberCount - 1}) directly; default 0"),
+        new(["--data-dir"], "DIR", "Keep progress and settings in DIR (also CRAGFALL_DATA_DIR)"),
+        new(["-?", "-h", "--help"], null, "Show help and usage information"),
+    ];
 
     public bool Headless { get; private init; }
 
@@ -37,20 +50,39 @@ internal sealed class CommandLine
     /// </summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode)
     {
-        var o = new Options();
-        var result = o.Root.Parse(args);
-        if (result.GetResult(o.Help) != null)
+        var values = new Dictionary<string, string?>(StringComparer.Ordinal);
+        var errors = new List<string>();
+        Read(args, values, errors);
+        if (values.ContainsKey("--help"))
         {
-            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            WriteHelp(output);
             exitCode = ExitCodes.Success;
             return null;
         }
 
-        if (result.Errors.Count > 0)
+        bool headless = Flag(values, "--headless", errors);
+        var options = new CommandLine
         {
-            foreach (var e in result.Errors)
+            Headless = headless,
+            Frames = Whole(values, "--frames", 0, int.MaxValue, errors),
+            Screenshot = values.GetValueOrDefault("--screenshot"),
+            DataDir = values.GetValueOrDefault("--data-dir"),
+            Rock = Whole(values, "--rock", 0, ClimbSceneBuilder.RockCount - 1, errors),
+            Climber = Whole(values, "--climber", 0, GameStart.ClimberCount - 1, errors),
+            Scene = values.GetValueOrDefault("--scene"),
+            Window = Size(values, errors),
+        };
+
+        if (options.Screenshot != null && headless)
+        {
+            errors.Add("--screenshot needs the window; it cannot be combined with --headless.");
+        }
+
+        if (errors.Count > 0)
+        {
+            foreach (var e in errors)
             {
-                error.WriteLine(e.Message);
+                error.WriteLine(e);
             }
 
             error.WriteLine("Run with --help to see every option.");
@@ -59,47 +91,128 @@ internal sealed class CommandLine
         }
 
         exitCode = ExitCodes.Success;
-        return new CommandLine
-        {
-            Headless = result.GetValue(o.Headless),
-            Frames = result.GetValue(o.Frames),
-            Screenshot = result.GetValue(o.Screenshot),
-            DataDir = result.GetValue(o.DataDir),
-            Rock = result.GetValue(o.Rock),
-            Climber = result.GetValue(o.Climber),
-            Scene = result.GetValue(o.Scene),
-            Window = result.GetValue(o.Window),
-        };
+        return options;
     }
 
-    private static Option<int?> Whole(string name, string helpName, string description, int min, int max)
-        => new(name)
-        {
-            Description = description,
-            HelpName = helpName,
-            CustomParser = r =>
-            {
-                string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
-                if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
-                {
-                    r.AddError($"{name} needs a whole number, not '{text}'.");
-                    return null;
-                }
-
-                if (v < min || v > max)
-                {
-                    r.AddError($"{name} takes {min} … {max}, not {v}.");
-                    return null;
-                }
-
-                return v;
-            },
-        };
-
-    private static (int Width, int Height)? ParseSize(ArgumentResult r)
+    /// <summary>Sorts the arguments into options and their values ("--name value" or "--name=value"), naming every mistake.</summary>
+    private static void Read(IReadOnlyList<string> args, Dictionary<string, string?> values, List<string> errors)
     {
-        string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
-        var parts = text.Split('x', 'X');
+        for (int i = 0; i < args.Count; i++)
+        {
+            string token = args[i];
+            string name = token;
+            string? value = null;
+            int split = token.StartsWith("--", StringComparison.Ordinal) ? token.IndexOfAny(['=', ':']) : -1;
+            if (split > 0)
+            {
+                name = token[..split];
+                value = token[(split + 1)..];
+            }
+
+            if (Find(name) is not { } option)
+            {
+                errors.Add($"Unrecognized command or argument '{token}'.");
+                continue;
+            }
+
+            string key = option.Names[^1];
+            if (option.Placeholder == null)
+            {
+                // a switch may be followed by true or false
+                if (value == null && key == "--headless" && i + 1 < args.Count && bool.TryParse(args[i + 1], out _))
+                {
+                    value = args[++i];
+                }
+
+                values[key] = value;
+                continue;
+            }
+
+            if (value == null)
+            {
+                if (i + 1 >= args.Count || Find(args[i + 1]) != null)
+                {
+                    errors.Add($"Required argument missing for option: '{key}'.");
+                    continue;
+                }
+
+                value = args[++i];
+            }
+
+            if (values.ContainsKey(key))
+            {
+                errors.Add($"Option '{key}' expects a single argument but 2 were provided.");
+                continue;
+            }
+
+            values[key] = value;
+        }
+    }
+
+    private static Option? Find(string name)
+    {
+        foreach (var option in Known)
+        {
+            if (Array.IndexOf(option.Names, name) >= 0)
+            {
+                return option;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Flag(Dictionary<string, string?> values, string name, List<string> errors)
+    {
+        if (!values.TryGetValue(name, out var text))
+        {
+            return false;
+        }
+
+        if (text == null)
+        {
+            return true;
+        }
+
+        if (bool.TryParse(text, out bool on))
+        {
+            return on;
+        }
+
+        errors.Add($"{name} takes true or false, not '{text}'.");
+        return false;
+    }
+
+    private static int? Whole(Dictionary<string, string?> values, string name, int min, int max, List<string> errors)
+    {
+        if (!values.TryGetValue(name, out var text))
+        {
+            return null;
+        }
+
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+        {
+            errors.Add($"{name} needs a whole number, not '{text}'.");
+            return null;
+        }
+
+        if (v < min || v > max)
+        {
+            errors.Add($"{name} takes {min} … {max}, not {v}.");
+            return null;
+        }
+
+        return v;
+    }
+
+    private static (int Width, int Height)? Size(Dictionary<string, string?> values, List<string> errors)
+    {
+        if (!values.TryGetValue("--window", out var text))
+        {
+            return null;
+        }
+
+        var parts = (text ?? string.Empty).Split('x', 'X');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
@@ -108,53 +221,31 @@ internal sealed class CommandLine
             return (w, h);
         }
 
-        r.AddError($"--window needs a size such as 1280x720 (each side 1 … {MaxWindowSide}), not '{text}'.");
+        errors.Add($"--window needs a size such as 1280x720 (each side 1 … {MaxWindowSide}), not '{text}'.");
         return null;
     }
 
-    /// <summary>The options with their meanings, as --help prints them.</summary>
-    private sealed class Options
+    /// <summary>The options with their meanings, and the exit codes.</summary>
+    private static void WriteHelp(TextWriter output)
     {
-        public readonly HelpOption Help = new();
-
-        public readonly Option<bool> Headless = new("--headless") { Description = "Run the game loop with no window, no GPU and no sound" };
-
-        public readonly Option<int?> Frames = Whole("--frames", "N", "Stop after N frames (headless and with --screenshot: 60 unless given)", 0, int.MaxValue);
-
-        public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the whole window as a PNG after the last frame; needs the window", HelpName = "PATH" };
-
-        public readonly Option<(int Width, int Height)?> Window = new("--window") { Description = "Open the window at this size for this run; the remembered size is left alone", HelpName = "WxH", CustomParser = ParseSize };
-
-        public readonly Option<string?> Scene = new("--scene") { Description = "Start with this scene instead of the first one (Demo: the drawing demo)", HelpName = "NAME" };
-
-        public readonly Option<int?> Rock = Whole("--rock", "R", $"Start the climb of rock R (0 … {ClimbSceneBuilder.RockCount - 1}) directly; default 0", 0, ClimbSceneBuilder.RockCount - 1);
-
-        public readonly Option<int?> Climber = Whole("--climber", "C", $"Start the climb with climber C (0 … {GameStart.ClimberCount - 1}) directly; default 0", 0, GameStart.ClimberCount - 1);
-
-        public readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep progress and settings in DIR (also CRAGFALL_DATA_DIR)", HelpName = "DIR" };
-
-        public Options()
+        output.WriteLine("Description:");
+        output.WriteLine("  Cragfall: steer a climber up the rock with one stick.");
+        output.WriteLine($"  Exit codes: {ExitCodes.Success} done, {ExitCodes.BadCommandLine} bad command line, {ExitCodes.NoWindow} no window could be opened, {ExitCodes.ScreenshotFailed} the screenshot could not be saved.");
+        output.WriteLine();
+        output.WriteLine("Usage:");
+        output.WriteLine("  Cragfall [options]");
+        output.WriteLine();
+        output.WriteLine("Options:");
+        var heads = Array.ConvertAll(Known, o => string.Join(", ", o.Names) + (o.Placeholder != null ? $" <{o.Placeholder}>" : string.Empty));
+        int width = heads.Max(h => h.Length) + 2;
+        for (int i = 0; i < Known.Length; i++)
         {
-            // only what the game uses: the help stays, the built-in version option and directives go
-            Root = new RootCommand(
-                "Cragfall: steer a climber up the rock with one stick.\n"
-                + $"Exit codes: {ExitCodes.Success} done, {ExitCodes.BadCommandLine} bad command line, {ExitCodes.NoWindow} no window could be opened, {ExitCodes.ScreenshotFailed} the screenshot could not be saved.");
-            Root.Options.Clear();
-            Root.Directives.Clear();
-            foreach (var option in new Option[] { Help, Headless, Frames, Screenshot, Window, Scene, Rock, Climber, DataDir })
-            {
-                Root.Options.Add(option);
-            }
-
-            Root.Validators.Add(r =>
-            {
-                if (r.GetResult(Screenshot) != null && r.GetValue(Headless))
-                {
-                    r.AddError("--screenshot needs the window; it cannot be combined with --headless.");
-                }
-            });
+            output.WriteLine($"  {heads[i].PadRight(width)}{Known[i].Description}");
         }
 
-        public RootCommand Root { get; }
+        output.WriteLine();
     }
+
+    /// <summary>An option's names (the last is the one it is known by), the placeholder of its value (none for a switch) and its meaning.</summary>
+    private sealed record Option(string[] Names, string? Placeholder, string Description);
 }

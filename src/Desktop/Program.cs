@@ -3,16 +3,21 @@ using Cragfall.Engine;
 using Cragfall.Engine.Drawing;
 using Cragfall.Game;
 
+StartupClock.Mark("main");
 var options = CommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
 if (options == null)
 {
     return exitCode;
 }
 
+StartupClock.Mark("command line read");
 DataFolder.Use(options.DataDir);
+StartupProfile.Start();
 
 var runtime = Runtime.Start(headless: options.Headless);
+StartupClock.Mark("runtime started");
 GameStart.Register(runtime, args);
+StartupClock.Mark("scenes registered");
 runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
 // the game opens on its menu; a rock or a climber on the command line starts a climb straight away
 string first = options.Scene
@@ -24,6 +29,7 @@ if (!runtime.Scenes.IsKnown(first))
 }
 
 runtime.Scenes.LoadScene(first);
+StartupClock.Mark("first scene loaded");
 
 if (options.Headless)
 {

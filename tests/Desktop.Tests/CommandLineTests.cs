@@ -92,6 +92,22 @@ public class CommandLineTests
         Assert.True(run.ExitCode == expected, run.Output);
     }
 
+    [Fact]
+    public void A_start_leaves_the_list_of_what_it_compiled_for_the_next_and_a_data_folder_it_cannot_make_stops_nothing()
+    {
+        var data = Path.Combine(WindowRun.TempDir(), "data");
+        var run = WindowRun.Start(":1999", "Cragfall", "--headless", "--frames", "2", "--data-dir", data);
+        Assert.True(run.ExitCode == ExitCodes.Success, run.Output);
+        Assert.True(new FileInfo(Path.Combine(data, StartupProfile.FileName)).Length > 0);
+
+        // the data folder's place is taken by a file: the game still runs, without its saves and its profile
+        var blocked = Path.Combine(WindowRun.TempDir(), "blocked");
+        File.WriteAllText(blocked, "not a folder");
+        run = WindowRun.Start(":1999", "Cragfall", "--headless", "--frames", "2", "--data-dir", blocked);
+        Assert.True(run.ExitCode == ExitCodes.Success, run.Output);
+        Assert.Contains("No start-up profile", run.Output);
+    }
+
     private static (CommandLine? Options, int Code, string Output, string Error) Parse(params string[] args)
     {
         var output = new StringWriter();

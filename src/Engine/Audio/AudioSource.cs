@@ -69,7 +69,8 @@ public sealed class AudioSource : Component
 
         mainPlaying = true;
         mainLoops = Loop;
-        mainEnds = Time.UnscaledTime + (Clip.Length / pitch);
+        // a loop plays until stopped: its length is not needed, so a run without sound never makes its samples
+        mainEnds = mainLoops ? float.PositiveInfinity : Time.UnscaledTime + (Clip.Length / pitch);
         AudioSystem.Begin(this, Clip, 1f, pitch, mainLoops, main: true);
     }
 

@@ -9,8 +9,13 @@ public static class HeadlessRunner
         {
             int fps = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60;
             runtime.Frame(1f / fps);
+            if (i == 0)
+            {
+                StartupClock.Mark("first frame");
+            }
         }
 
         BackgroundWriter.Drain();
+        StartupClock.Mark("saves written");
     }
 }

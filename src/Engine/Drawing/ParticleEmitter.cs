@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Cragfall.Engine;
 
@@ -41,6 +42,12 @@ public readonly record struct ParticleContact(Vector3 Intersection, Vector3 Velo
 public delegate bool ParticleGroundQuery(Vector3 from, Vector3 to, out ParticleContact contact);
 
 /// <summary>
+/// How far, measured in x and y, a particle at <paramref name="point"/> can move in any direction before the
+/// ground query could report a strike; 0 when it could strike at once. A lower bound is enough.
+/// </summary>
+public delegate float ParticleClearance(Vector3 point);
+
+/// <summary>
 /// A pool of short-lived particles in world space, simulated every frame with scaled time (so they stand still
 /// while the time scale is 0) and drawn as soft round dots facing the camera. The pool has a fixed size; when it
 /// is full, new particles are dropped. A particle that strikes the plane y = <see cref="CollisionPlaneY"/> or
@@ -54,10 +61,15 @@ public sealed class ParticleEmitter : Component
 
     private const int FirstSeed = 0x2F6B;
 
+    // a particle whose clearance did not cover its step is that close to the ground for a few steps more
+    private const byte NearGroundSteps = 3;
+
     // each emitter's own noise starts from the next seed, so the same scene makes the same particles every run
     private static int seedCounter = FirstSeed;
 
     private Particle[] pool = new Particle[200];
+    private ParticleGroundQuery? groundQuery;
+    private ParticleClearance? groundClearance;
     private int count;
     private uint random = (uint)Interlocked.Add(ref seedCounter, 0x9E37) | 1u;
     private float emitDebt;
@@ -73,6 +85,13 @@ public sealed class ParticleEmitter : Component
 
         // a particle that bounced too weakly to leave what it struck lies there until it dies
         public bool Resting;
+
+        // a disc in x–y around ClearFrom that holds nothing the ground query reports: steps inside it skip the query
+        public Vector2 ClearFrom;
+        public float ClearSquared;
+
+        // steps left that go straight to the query: the last clearance asked for did not cover a step
+        public byte NearGround;
     }
 
     /// <summary>Largest number of particles alive at once; changing it drops the living ones.</summary>
@@ -127,7 +146,29 @@ public sealed class ParticleEmitter : Component
     /// <summary>World height of a floor particles strike; null for none.</summary>
     public float? CollisionPlaneY { get; set; }
 
-    public ParticleGroundQuery? GroundQuery { get; set; }
+    public ParticleGroundQuery? GroundQuery
+    {
+        get => groundQuery;
+        set
+        {
+            groundQuery = value;
+            ForgetClearance();
+        }
+    }
+
+    /// <summary>
+    /// Optional: how far from a point the ground query's ground lies. With it a particle asks the query only once
+    /// its step may reach ground, which spares the query for particles flying clear of it; the strikes are the same.
+    /// </summary>
+    public ParticleClearance? GroundClearance
+    {
+        get => groundClearance;
+        set
+        {
+            groundClearance = value;
+            ForgetClearance();
+        }
+    }
 
     /// <summary>Share of the speed kept when a particle bounces off what it struck; 0 kills it there.</summary>
     public float Bounce { get; set; }
@@ -208,7 +249,8 @@ public sealed class ParticleEmitter : Component
 
         var gravity = new Vector3(0f, -Gravity * GravityModifier, 0f);
         float keep = Drag > 0f ? MathF.Max(0f, 1f - (Drag * dt)) : 1f;
-        bool collides = CollisionPlaneY != null || GroundQuery != null;
+        float? plane = CollisionPlaneY;
+        bool collides = plane != null || groundQuery != null;
         float restSpeed = 2f * gravity.Length() * dt;
         float restSpeedSquared = restSpeed * restSpeed;
         for (int i = 0; i < count; i++)
@@ -229,18 +271,10 @@ public sealed class ParticleEmitter : Component
             q.Velocity = (q.Velocity + (gravity * dt)) * keep;
             var from = q.Position;
             var to = from + (q.Velocity * dt);
-            if (collides && Strikes(from, to, out var contact))
+            if (collides && (CrossesPlane(plane, from, to) || (groundQuery != null && !InsideClearDisc(in q, to))) && Strikes(ref q, from, to, out var contact))
             {
-                contact = contact with { Velocity = q.Velocity };
-                if (Bounce > 0f)
-                {
-                    q.Position = contact.Intersection + (contact.Normal * 0.001f);
-                    q.Velocity = Vector3.Reflect(q.Velocity, contact.Normal) * Bounce;
-
-                    // slower than gravity adds in two steps, it would only strike the same spot again next frame
-                    q.Resting = q.Velocity.LengthSquared() <= restSpeedSquared;
-                }
-                else
+                contact = Bounced(ref q, contact, restSpeedSquared);
+                if (!(Bounce > 0f))
                 {
                     Kill(i--);
                 }
@@ -252,6 +286,29 @@ public sealed class ParticleEmitter : Component
             q.Position = to;
         }
     }
+
+    /// <summary>The struck particle bounces off, or lies there when it comes away too slowly; the contact with its speed.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ParticleContact Bounced(ref Particle q, ParticleContact contact, float restSpeedSquared)
+    {
+        contact = contact with { Velocity = q.Velocity };
+        q.ClearSquared = 0f;
+        if (Bounce > 0f)
+        {
+            q.Position = contact.Intersection + (contact.Normal * 0.001f);
+            q.Velocity = Vector3.Reflect(q.Velocity, contact.Normal) * Bounce;
+
+            // slower than gravity adds in two steps, it would only strike the same spot again next frame
+            q.Resting = q.Velocity.LengthSquared() <= restSpeedSquared;
+        }
+
+        return contact;
+    }
+
+    private static bool CrossesPlane(float? plane, Vector3 from, Vector3 to) => plane is float y && from.Y >= y && to.Y < y;
+
+    private static bool InsideClearDisc(in Particle q, Vector3 to)
+        => Vector2.DistanceSquared(new Vector2(to.X, to.Y), q.ClearFrom) < q.ClearSquared;
 
     private float DrawnSize(in Particle q) => q.Size * (1f + ((EndSizeFactor - 1f) * (q.Age / q.Lifetime)));
 
@@ -278,22 +335,66 @@ public sealed class ParticleEmitter : Component
         }
     }
 
-    private bool Strikes(Vector3 from, Vector3 to, out ParticleContact contact)
+    // kept out of the particle loop, which it would crowd: most steps never get here
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool Strikes(ref Particle q, Vector3 from, Vector3 to, out ParticleContact contact)
     {
-        if (CollisionPlaneY is float y && from.Y >= y && to.Y < y)
+        if (CollisionPlaneY is float y && CrossesPlane(y, from, to))
         {
             float t = (from.Y - y) / (from.Y - to.Y);
             contact = new ParticleContact(Vector3.Lerp(from, to, t), Vector3.Zero, Vector3.UnitY, null);
             return true;
         }
 
-        if (GroundQuery != null && GroundQuery(from, to, out contact))
+        if (groundQuery != null && !StaysClear(ref q, from, to) && groundQuery(from, to, out contact))
         {
             return true;
         }
 
         contact = default;
         return false;
+    }
+
+    /// <summary>
+    /// True when the step ends inside the particle's clear disc, which holds its start as well: the disc is convex,
+    /// so the whole step is clear. A step that leaves the disc makes it anew around the step's start.
+    /// </summary>
+    private bool StaysClear(ref Particle q, Vector3 from, Vector3 to)
+    {
+        if (InsideClearDisc(in q, to))
+        {
+            return true;
+        }
+
+        if (groundClearance == null)
+        {
+            return false;
+        }
+
+        if (q.NearGround > 0)
+        {
+            q.NearGround--;
+            return false;
+        }
+
+        float clear = groundClearance(from);
+        q.ClearFrom = new Vector2(from.X, from.Y);
+        q.ClearSquared = clear > 0f ? clear * clear : 0f;
+        if (InsideClearDisc(in q, to))
+        {
+            return true;
+        }
+
+        q.NearGround = NearGroundSteps;
+        return false;
+    }
+
+    private void ForgetClearance()
+    {
+        for (int i = 0; i < count; i++)
+        {
+            pool[i].ClearSquared = 0f;
+        }
     }
 
     private void Spawn(in EmitParams p)
@@ -313,6 +414,8 @@ public sealed class ParticleEmitter : Component
         q.Color = p.Color ?? (StartColorOther is { } other ? Color.Lerp(StartColor, other, Next()) : StartColor);
         q.Age = 0f;
         q.Resting = false;
+        q.ClearSquared = 0f;
+        q.NearGround = 0;
     }
 
     private (Vector3 Offset, Vector3 Direction) ShapePoint()

@@ -353,13 +353,15 @@ public partial class PlayerController : Component
     /// <summary>
     /// The way out of a dead end: a climber at rest with health left that neither grips nor stands and has no hand
     /// ready could otherwise never grip nor jump again. After <see cref="DeadEndWait"/> s of that, the unbroken
-    /// hands become ready, so a reach with the stick grips and the jump that follows frees the body.
+    /// hands become ready, so a reach with the stick grips and the jump that follows frees the body. With both hands
+    /// broken no grip can ever come, so the unbroken feet count as standing where the body lies and it may push off.
     /// </summary>
     private void MendDeadEnd(float dt)
     {
         bool handLeft = !leftHand.cracked || !rightHand.cracked;
-        bool stuck = !isFalling && health > 0f && handLeft && AirCheck() && !IsReady(leftHand) && !IsReady(rightHand)
-            && SpineSpeed < DeadEndRestSpeed;
+        bool footLeft = !lFootCollision.cracked || !rFootCollision.cracked;
+        bool stuck = !isFalling && health > 0f && (handLeft || footLeft) && AirCheck() && !IsReady(leftHand)
+            && !IsReady(rightHand) && SpineSpeed < DeadEndRestSpeed;
         if (!stuck)
         {
             deadEndTime = 0f;
@@ -373,6 +375,13 @@ public partial class PlayerController : Component
         }
 
         deadEndTime = 0f;
+        if (!handLeft)
+        {
+            lFootCollision.grounded = !lFootCollision.cracked;
+            rFootCollision.grounded = !rFootCollision.cracked;
+            return;
+        }
+
         if (!leftHand.cracked)
         {
             ActivateLeftHand();

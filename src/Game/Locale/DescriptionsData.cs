@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Cragfall.Game.Localisation;
 
 /// <summary>The localisation document: every text code with its texts.</summary>
@@ -19,3 +21,8 @@ public sealed class DescriptionItem
     public string? language;
     public string? descriptionItem;
 }
+
+/// <summary>The document's reader, made at build time (reflection's reader is slow to start).</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(DescriptionsData))]
+internal sealed partial class DescriptionsJson : JsonSerializerContext;

@@ -24,7 +24,7 @@ public static class Locale
 
     private static readonly string[] Codes = ["RU", "EN", "DE", "FR", "IT", "ES", "PT"];
 
-    private static readonly JsonSerializerOptions DocumentOptions = StrictJson.Options(new JsonSerializerOptions { IncludeFields = true });
+    private static readonly JsonSerializerOptions DocumentOptions = StrictJson.Options(new JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = DescriptionsJson.Default });
 
     private static Dictionary<string, Description> m_descriptions = new(StringComparer.Ordinal);
 

@@ -8,12 +8,13 @@ namespace Cragfall.Game.Progress;
 /// The record as compact JSON in UTF-8: members named and ordered as the record's fields. Read by the rules of
 /// every stored file: valid text, no member twice, no "NaN" or 1e400, every number within its field's type.
 /// </summary>
-public static class ProgressDocument
+public static partial class ProgressDocument
 {
     private static readonly JsonSerializerOptions Options = StrictJson.Options(new JsonSerializerOptions
     {
         IncludeFields = true,
         WriteIndented = false,
+        TypeInfoResolver = RecordJson.Default,
         Converters = { new ObscuredIntConverter() },
     });
 
@@ -52,6 +53,11 @@ public static class ProgressDocument
 
         return true;
     }
+
+    /// <summary>The record's reader and writer, made at build time (reflection's are slow to start).</summary>
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(RocksXML))]
+    private sealed partial class RecordJson : JsonSerializerContext;
 
     /// <summary>The coins are stored as a plain JSON integer.</summary>
     private sealed class ObscuredIntConverter : JsonConverter<ObscuredInt>

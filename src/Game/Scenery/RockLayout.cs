@@ -9,7 +9,7 @@ namespace Cragfall.Game.Scenery;
 /// Reads a rock's layout file (assets/rocks/RockN.json). A file that is missing or broken never stops the climb:
 /// the problem is logged with the file's name and a plain built-in wall of the same height stands in.
 /// </summary>
-public static class RockLayout
+public static partial class RockLayout
 {
     public const int SchemaVersion = 1;
 
@@ -27,13 +27,6 @@ public static class RockLayout
     public static readonly Color DefaultStone = new(138, 122, 106);
 
     public static readonly RockSky DefaultSky = new(new Color(92, 148, 214), new Color(214, 228, 240));
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     /// <summary>The layout file of rock number n (1 … 7) beside the game.</summary>
     public static string PathFor(int rockNumber) => Path.Combine(AppContext.BaseDirectory, "assets", "rocks", $"Rock{rockNumber}.json");
@@ -60,7 +53,7 @@ public static class RockLayout
         FileDto? dto;
         try
         {
-            dto = JsonSerializer.Deserialize<FileDto>(json, Options);
+            dto = ReadFile(json);
         }
         catch (JsonException e)
         {

@@ -7,11 +7,14 @@ namespace Cragfall.Game.Scenery;
 /// The rock's outlines as edges, for effects that need to know where a small thing strikes the rock (dust,
 /// stones): a particle's step is tested against the edges in the climb's plane. The edges are sorted once into a
 /// grid of square cells, so that a step, which crosses a cell or two, is tested only against the edges near it
-/// rather than every edge of the rock. Built once; no allocation after.
+/// rather than every edge of the rock. A finer lattice of points knows how far the nearest edge lies from each,
+/// so that a particle flying clear of the rock is told how far it may go before it needs testing at all. Built
+/// once; no allocation after.
 /// </summary>
 public sealed class RockSurface
 {
     private const float CellSize = 0.25f;
+    private const int LatticeSteps = 4;
     private const int MaxCellsPerSide = 512;
 
     // an edge goes into every cell its box touches, grown by this much, so that a strike the exact test accepts
@@ -20,6 +23,10 @@ public sealed class RockSurface
 
     private readonly Vector2[] from;
     private readonly Vector2[] to;
+
+    // each edge's direction from its start to its end, and one over its length squared (0 for a point)
+    private readonly Vector2[] along;
+    private readonly float[] inverseLengthSquared;
     private readonly Vector2 origin;
     private readonly Vector2 corner;
     private readonly float cell;
@@ -29,6 +36,11 @@ public sealed class RockSurface
     // the edges of cell c are cellEdges[cellStart[c] .. cellStart[c + 1]), in ascending order
     private readonly int[] cellStart;
     private readonly int[] cellEdges;
+
+    // the lattice: points every cell / LatticeSteps over the grid, row by row, each with the distance to the
+    // nearest edge at least
+    private readonly int latticeColumns;
+    private readonly float[] latticeClearance;
 
     public RockSurface(IEnumerable<Vector2[]> outlines)
     {
@@ -45,7 +57,16 @@ public sealed class RockSurface
 
         from = a.ToArray();
         to = b.ToArray();
+        along = new Vector2[from.Length];
+        inverseLengthSquared = new float[from.Length];
+        for (int i = 0; i < from.Length; i++)
+        {
+            along[i] = to[i] - from[i];
+            float lengthSquared = along[i].LengthSquared();
+            inverseLengthSquared[i] = lengthSquared > 0f ? 1f / lengthSquared : 0f;
+        }
         Query = Strikes;
+        Clearance = ClearanceAt;
 
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -67,10 +88,15 @@ public sealed class RockSurface
         columns = Math.Max(1, (int)MathF.Ceiling(size.X / cell));
         rows = Math.Max(1, (int)MathF.Ceiling(size.Y / cell));
         (cellStart, cellEdges) = Sort();
+        latticeColumns = (columns * LatticeSteps) + 1;
+        latticeClearance = Lattice();
     }
 
     /// <summary>The particle ground query of this rock, one delegate for every emitter that uses it.</summary>
     public ParticleGroundQuery Query { get; }
+
+    /// <summary>The particle clearance of this rock, for the emitters that use <see cref="Query"/>.</summary>
+    public ParticleClearance Clearance { get; }
 
     public int EdgeCount => from.Length;
 
@@ -124,6 +150,39 @@ public sealed class RockSurface
 
         contact = new ParticleContact(Vector3.Lerp(start, end, best), Vector3.Zero, new Vector3(normal, 0f), null);
         return true;
+    }
+
+    /// <summary>
+    /// How far in x–y from the point the nearest edge lies at least: the distance to the grid when the point lies
+    /// outside it, else the nearest lattice point's clearance less the way to that point.
+    /// </summary>
+    public float ClearanceAt(Vector3 point)
+    {
+        var p = new Vector2(point.X, point.Y);
+        if (!float.IsFinite(p.X + p.Y))
+        {
+            return 0f;
+        }
+
+        var outside = Vector2.Max(Vector2.Max(origin - p, p - corner), Vector2.Zero);
+        if (outside != Vector2.Zero)
+        {
+            return MathF.Max(0f, outside.Length() - Margin);
+        }
+
+        float step = cell / LatticeSteps;
+        var local = (p - origin) / step;
+        int column = Math.Min((int)MathF.Round(local.X), latticeColumns - 1);
+        int row = Math.Min((int)MathF.Round(local.Y), (rows * LatticeSteps));
+        float away = Vector2.Distance(local, new Vector2(column, row)) * step;
+        return MathF.Max(0f, latticeClearance[(row * latticeColumns) + column] - away - Margin);
+    }
+
+    private float DistanceSquaredToEdge(Vector2 p, int i)
+    {
+        var ap = p - from[i];
+        float t = Math.Clamp(Vector2.Dot(ap, along[i]) * inverseLengthSquared[i], 0f, 1f);
+        return Vector2.DistanceSquared(ap, along[i] * t);
     }
 
     /// <summary>Where along the step (0 … 1) it crosses edge i; the largest float when it does not.</summary>
@@ -203,6 +262,128 @@ public sealed class RockSurface
         }
 
         return (start, edges);
+    }
+
+    /// <summary>
+    /// The chessboard distance from each cell to the nearest cell with an edge, in two sweeps over the grid;
+    /// with no edge at all, more than the grid is wide.
+    /// </summary>
+    private int[] CellsToEdge()
+    {
+        int far = columns + rows + 1;
+        var d = new int[columns * rows];
+        for (int c = 0; c < d.Length; c++)
+        {
+            d[c] = cellStart[c + 1] > cellStart[c] ? 0 : far;
+        }
+
+        int At(int column, int row) => column < 0 || row < 0 || column >= columns || row >= rows ? far : d[(row * columns) + column];
+
+        for (int row = 0; row < rows; row++)
+        {
+            for (int column = 0; column < columns; column++)
+            {
+                int before = Math.Min(Math.Min(At(column - 1, row), At(column - 1, row - 1)), Math.Min(At(column, row - 1), At(column + 1, row - 1)));
+                d[(row * columns) + column] = Math.Min(d[(row * columns) + column], before + 1);
+            }
+        }
+
+        for (int row = rows - 1; row >= 0; row--)
+        {
+            for (int column = columns - 1; column >= 0; column--)
+            {
+                int after = Math.Min(Math.Min(At(column + 1, row), At(column + 1, row + 1)), Math.Min(At(column, row + 1), At(column - 1, row + 1)));
+                d[(row * columns) + column] = Math.Min(d[(row * columns) + column], after + 1);
+            }
+        }
+
+        return d;
+    }
+
+    /// <summary>
+    /// Each lattice point's clearance: where no edge lies in the 3 × 3 cells around the point's cell, the rings of
+    /// empty cells around it and the point's way to its own cell's border; else the distance to the nearest edge
+    /// of those cells, at most a cell and that way (every other edge lies farther).
+    /// </summary>
+    private float[] Lattice()
+    {
+        var (nearStart, nearEdges) = SortNear();
+        var cellsToEdge = CellsToEdge();
+        int latticeRows = (rows * LatticeSteps) + 1;
+        var clearance = new float[latticeColumns * latticeRows];
+        float step = cell / LatticeSteps;
+        for (int row = 0; row < latticeRows; row++)
+        {
+            for (int column = 0; column < latticeColumns; column++)
+            {
+                var p = origin + (new Vector2(column, row) * step);
+                int cellColumn = Math.Min(column / LatticeSteps, columns - 1);
+                int cellRow = Math.Min(row / LatticeSteps, rows - 1);
+                float fx = ((float)column / LatticeSteps) - cellColumn;
+                float fy = ((float)row / LatticeSteps) - cellRow;
+                float border = MathF.Min(MathF.Min(fx, 1f - fx), MathF.Min(fy, 1f - fy)) * cell;
+                int c = (cellRow * columns) + cellColumn;
+                float value;
+                if (cellsToEdge[c] >= 2)
+                {
+                    value = ((cellsToEdge[c] - 1) * cell) + border;
+                }
+                else
+                {
+                    float nearestSquared = (cell + border) * (cell + border);
+                    for (int k = nearStart[c]; k < nearStart[c + 1]; k++)
+                    {
+                        nearestSquared = MathF.Min(nearestSquared, DistanceSquaredToEdge(p, nearEdges[k]));
+                    }
+
+                    value = MathF.Sqrt(nearestSquared);
+                }
+
+                clearance[(row * latticeColumns) + column] = value;
+            }
+        }
+
+        return clearance;
+    }
+
+    /// <summary>For each cell, the edges of it and of the eight cells around it, each edge once, in ascending order.</summary>
+    private (int[] Start, int[] Edges) SortNear()
+    {
+        var start = new int[(columns * rows) + 1];
+        var edges = new List<int>();
+        var seen = new int[from.Length];
+        Array.Fill(seen, -1);
+        var block = new List<int>();
+        for (int row = 0; row < rows; row++)
+        {
+            for (int column = 0; column < columns; column++)
+            {
+                int c = (row * columns) + column;
+                block.Clear();
+                for (int r = Math.Max(0, row - 1); r <= Math.Min(rows - 1, row + 1); r++)
+                {
+                    for (int k0 = Math.Max(0, column - 1); k0 <= Math.Min(columns - 1, column + 1); k0++)
+                    {
+                        int n = (r * columns) + k0;
+                        for (int k = cellStart[n]; k < cellStart[n + 1]; k++)
+                        {
+                            int i = cellEdges[k];
+                            if (seen[i] != c)
+                            {
+                                seen[i] = c;
+                                block.Add(i);
+                            }
+                        }
+                    }
+                }
+
+                block.Sort();
+                edges.AddRange(block);
+                start[c + 1] = edges.Count;
+            }
+        }
+
+        return (start, edges.ToArray());
     }
 
     private (int C0, int R0, int C1, int R1) CellsOf(int edge)

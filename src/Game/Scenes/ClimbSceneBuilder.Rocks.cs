@@ -61,6 +61,7 @@ public static partial class ClimbSceneBuilder
         var cup = scenery.Trophy.AddComponent<CupController>();
         cup.ui = scene.Ui;
         scene.Player.stonesEmitter.GroundQuery = scenery.Surface.Query;
+        scene.Player.stonesEmitter.GroundClearance = scenery.Surface.Clearance;
 
         return scene with { Water = water, Cup = cup };
     }

@@ -152,6 +152,7 @@ public static partial class MenuSceneBuilder
         stones.Bounce = 0.35f;
         stones.FadeOut = true;
         stones.GroundQuery = surface.Query;
+        stones.GroundClearance = surface.Clearance;
         stones.CollisionPlaneY = MainMenu.LandingHeight;
         return stones;
     }

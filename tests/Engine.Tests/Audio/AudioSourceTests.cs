@@ -64,6 +64,21 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void A_loop_played_without_sound_never_makes_its_samples()
+    {
+        var (rt, source) = Fixture();
+        var wind = new AudioClip("wind", () => throw new InvalidOperationException("the wind was made"), 22050);
+        source.Clip = wind;
+        source.Loop = true;
+
+        source.Play();
+        rt.Frames(10, 0.01f);
+
+        Assert.True(source.IsPlaying);
+        Assert.False(wind.IsMade);
+    }
+
+    [Fact]
     public void PlayOnAwakeStartsWithTheFirstFrameAndAgainWhenReEnabled()
     {
         var (rt, source) = Fixture();

@@ -17,6 +17,17 @@ public sealed class TextTests
     };
 
     [Theory]
+    [InlineData("ЖЖЖЖ")] // Cyrillic
+    [InlineData("ŒŒŒŒ")] // Latin Extended-A
+    public void Letters_beyond_the_western_ones_are_loaded_when_a_text_first_needs_them_not_drawn_as_the_fallback(string wide)
+    {
+        // these are far wider than the question mark that stands for a letter the face does not hold
+        Assert.True(TextDrawing.MeasureLine("Climb", 36f) > 0f);
+        Assert.True(TextDrawing.MeasureLine(wide, 36f) > TextDrawing.MeasureLine("????", 36f) * 1.3f);
+        Assert.True(TextDrawing.MeasureLine(wide, 36f, FontWeight.Bold) > TextDrawing.MeasureLine("????", 36f, FontWeight.Bold) * 1.3f);
+    }
+
+    [Theory]
     [MemberData(nameof(SevenLanguages))]
     public void Every_letter_of_the_seven_languages_has_a_glyph(string text)
     {

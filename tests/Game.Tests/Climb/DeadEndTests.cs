@@ -74,4 +74,35 @@ public class DeadEndTests
         Assert.False(p.leftHand.isActive);
         Assert.True(p.rightHand.isActive);
     }
+
+    [Fact]
+    public void AClimberWithBothHandsBroken_PushesOffWithItsFeetFromWhereItLies()
+    {
+        using var w = Wedged();
+        var p = w.Player;
+        p.leftHand.cracked = true;
+        p.rightHand.cracked = true;
+        w.RunSeconds(PlayerController.DeadEndWait + 0.3f);
+        Assert.False(p.AirCheck());
+        Assert.False(p.leftHand.isActive || p.rightHand.isActive);
+
+        float before = w.SpineAt.Y;
+        w.Press(new Vector2(0f, -0.2f));
+        w.Run(1);
+        w.Drag(new Vector2(0f, -1f));
+        w.Run(20);
+        w.Release();
+        Assert.True(w.RunUntil(() => w.SpineAt.Y > before + 0.5f, 2f), "the jump should lift the body");
+    }
+
+    [Fact]
+    public void AClimberWithEveryLimbBroken_IsLeftAsItLies()
+    {
+        using var w = Wedged();
+        var p = w.Player;
+        p.leftHand.cracked = p.rightHand.cracked = true;
+        p.lFootCollision.cracked = p.rFootCollision.cracked = true;
+        w.RunSeconds(PlayerController.DeadEndWait + 0.3f);
+        Assert.True(p.AirCheck());
+    }
 }

@@ -106,18 +106,8 @@ public class RockSceneryTests
     [Fact]
     public void The_rock_surface_finds_the_same_strike_as_testing_every_edge()
     {
-        // a jagged outline with a notch, and a second piece overlapping it, so that cells hold many edges and
-        // steps cross several
         var random = new Random(5);
-        var jagged = new Vector2[120];
-        for (int i = 0; i < jagged.Length; i++)
-        {
-            float a = i * MathF.Tau / jagged.Length;
-            float r = 4f + (float)random.NextDouble() * (i % 7 == 0 ? 2.5f : 0.6f);
-            jagged[i] = new Vector2(MathF.Cos(a) * r, (MathF.Sin(a) * r * 2f) + 10f);
-        }
-
-        Vector2[][] outlines = [jagged, [new(-1, 8), new(6, 8), new(6, 9.5f), new(-1, 9.5f)]];
+        var outlines = JaggedRock(random);
         var surface = new RockSurface(outlines);
         int hits = 0;
         for (int n = 0; n < 20000; n++)
@@ -132,6 +122,106 @@ public class RockSceneryTests
         }
 
         Assert.InRange(hits, 1000, 19000);
+    }
+
+    [Fact]
+    public void The_rock_surfaces_clearance_never_reaches_an_edge_and_grows_away_from_the_rock()
+    {
+        var random = new Random(8);
+        var outlines = JaggedRock(random);
+        var surface = new RockSurface(outlines);
+        double far = 0, farClear = 0;
+        for (int n = 0; n < 20000; n++)
+        {
+            // over the grid and beyond it, near the edges more often than not
+            var point = new Vector3((float)(random.NextDouble() * 24 - 12), (float)(random.NextDouble() * 32 - 6), -1f);
+            float nearest = NearestEdge(outlines, new Vector2(point.X, point.Y));
+            float clear = surface.ClearanceAt(point);
+            Assert.InRange(clear, 0f, nearest);
+            if (nearest > 1f)
+            {
+                far += nearest;
+                farClear += clear;
+            }
+        }
+
+        Assert.True(farClear > far * 0.5, $"clearance {farClear:0} against {far:0} at points over a metre from the rock");
+        Assert.Equal(0f, surface.ClearanceAt(new Vector3(float.NaN, 0f, 0f)));
+    }
+
+    [Fact]
+    public void Stones_told_the_rocks_clearance_strike_and_lie_exactly_as_stones_that_test_every_step()
+    {
+        List<ParticleContact> Run(bool clearance)
+        {
+            var outlines = JaggedRock(new Random(5));
+            var surface = new RockSurface(outlines);
+            var runtime = Runtime.Start(headless: true, seed: 3);
+            ParticleEmitter? stones = null;
+            runtime.Scenes.Register("Stones", _ => stones = new GameObject("Stones").AddComponent<ParticleEmitter>());
+            runtime.Scenes.LoadScene("Stones");
+            runtime.Frame(0f);
+            stones!.MaxParticles = 400;
+            stones.GravityModifier = 1f;
+            stones.Bounce = 0.3f;
+            stones.GroundQuery = surface.Query;
+            stones.GroundClearance = clearance ? surface.Clearance : null;
+            var hits = new List<ParticleContact>();
+            stones.ParticleHit += (_, c) => hits.Add(c);
+            var random = new Random(11);
+            for (int i = 0; i < 400; i++)
+            {
+                stones.Emit(new EmitParams
+                {
+                    Position = new Vector3((float)(random.NextDouble() * 16 - 8), (float)(random.NextDouble() * 24), -1f),
+                    Velocity = new Vector3((float)(random.NextDouble() * 6 - 3), (float)(random.NextDouble() * 6 - 3), 0f),
+                    Lifetime = 4f,
+                });
+            }
+
+            runtime.Frames(200, 1f / 60f);
+            for (int i = 0; i < stones.ParticleCount; i++)
+            {
+                hits.Add(new ParticleContact(stones.GetParticle(i).Position, default, default, null));
+            }
+
+            return hits;
+        }
+
+        var everyStep = Run(clearance: false);
+        Assert.InRange(everyStep.Count, 700, 5000); // most strike, many a few times, and all still lie somewhere
+        Assert.Equal(everyStep, Run(clearance: true));
+    }
+
+    /// <summary>A jagged outline with a notch, and a second piece overlapping it, so that cells hold many edges and steps cross several.</summary>
+    private static Vector2[][] JaggedRock(Random random)
+    {
+        var jagged = new Vector2[120];
+        for (int i = 0; i < jagged.Length; i++)
+        {
+            float a = i * MathF.Tau / jagged.Length;
+            float r = 4f + (float)random.NextDouble() * (i % 7 == 0 ? 2.5f : 0.6f);
+            jagged[i] = new Vector2(MathF.Cos(a) * r, (MathF.Sin(a) * r * 2f) + 10f);
+        }
+
+        return [jagged, [new(-1, 8), new(6, 8), new(6, 9.5f), new(-1, 9.5f)]];
+    }
+
+    private static float NearestEdge(Vector2[][] outlines, Vector2 p)
+    {
+        float best = float.MaxValue;
+        foreach (var outline in outlines)
+        {
+            for (int i = 0; i < outline.Length; i++)
+            {
+                var a = outline[i];
+                var ab = outline[(i + 1) % outline.Length] - a;
+                float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+                best = MathF.Min(best, Vector2.Distance(p, a + (ab * t)));
+            }
+        }
+
+        return best;
     }
 
     /// <summary>The plain form: the earliest crossing of every edge, the first edge at the same distance.</summary>

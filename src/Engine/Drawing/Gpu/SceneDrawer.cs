@@ -422,7 +422,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private static void DrawWorldText(TextRenderer t)
     {
         // the largest face: world text is seen at any size, the share picture's labels close up
-        var face = Fonts.Face(t.Weight, Fonts.Sizes[^1]);
+        var face = Fonts.Face(t.Weight, Fonts.Sizes[^1], t.Text);
         if (face == null || !face.HasAtlas || t.Color.A == 0)
         {
             return;

@@ -29,6 +29,9 @@ internal sealed class FontFace
 
     public bool HasAtlas { get; }
 
+    /// <summary>True when the face has its own glyph for the letter.</summary>
+    public bool Holds(int codepoint) => indexOf.ContainsKey(codepoint);
+
     public ref readonly Glyph Find(int codepoint) => ref Glyphs[indexOf.TryGetValue(codepoint, out int i) ? i : fallback];
 
     /// <summary>Rasterises the glyphs of a TTF; makes the atlas texture only when a GL context exists.</summary>
@@ -60,9 +63,14 @@ internal sealed class FontFace
             if (withAtlas)
             {
                 var image = Raylib.GenImageFontAtlas(infos, &recs, codepoints.Length, size, padding, 0);
+                bool levelsMade = AtlasMipmaps.Add(ref image);
                 atlas = Raylib.LoadTextureFromImage(image);
                 Raylib.UnloadImage(image);
-                Raylib.GenTextureMipmaps(&atlas);
+                if (!levelsMade)
+                {
+                    Raylib.GenTextureMipmaps(&atlas);
+                }
+
                 Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
             }
 

@@ -29,7 +29,7 @@ public static class TextDrawing
     /// <summary>Width and height in pixels of the text drawn at this size.</summary>
     public static Vector2 MeasureText(ReadOnlySpan<char> text, float size, FontWeight weight = FontWeight.Regular)
     {
-        var face = Fonts.Face(weight, size);
+        var face = Fonts.Face(weight, size, text);
         if (face == null || text.IsEmpty || !(size > 0f))
         {
             return Vector2.Zero;
@@ -59,7 +59,7 @@ public static class TextDrawing
     /// <summary>Width in pixels of one line (no line breaks looked at) at this size.</summary>
     public static float MeasureLine(ReadOnlySpan<char> line, float size, FontWeight weight = FontWeight.Regular)
     {
-        var face = Fonts.Face(weight, size);
+        var face = Fonts.Face(weight, size, line);
         return face == null || !(size > 0f) ? 0f : LineWidth(face, line) * size / face.BaseSize;
     }
 
@@ -71,7 +71,7 @@ public static class TextDrawing
             return;
         }
 
-        var face = Fonts.Face(weight, size);
+        var face = Fonts.Face(weight, size, text);
         if (face == null || !face.HasAtlas)
         {
             return;

@@ -49,6 +49,7 @@ public static class DesktopHost
             return ExitCodes.NoWindow;
         }
 
+        StartupClock.Mark("window opened");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         GpuContext.Ready = true;
@@ -87,6 +88,10 @@ public static class DesktopHost
                 runtime.Frame(Raylib.GetFrameTime());
                 UpdateSound();
                 frames++;
+                if (frames == 1)
+                {
+                    StartupClock.Mark("first frame run and drawn");
+                }
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -101,6 +106,11 @@ public static class DesktopHost
                 }
 
                 Raylib.EndDrawing();
+                if (frames == 1)
+                {
+                    StartupClock.Mark("first frame shown");
+                }
+
                 if (remember && !settings.FullScreen && Raylib.IsWindowResized() && !Raylib.IsWindowFullscreen())
                 {
                     settings = settings with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
