@@ -42,10 +42,21 @@ public readonly record struct ParticleContact(Vector3 Intersection, Vector3 Velo
 public delegate bool ParticleGroundQuery(Vector3 from, Vector3 to, out ParticleContact contact);
 
 /// <summary>
-/// How far, measured in x and y, a particle at <paramref name="point"/> can move in any direction before the
-/// ground query could report a strike; 0 when it could strike at once. A lower bound is enough.
+/// A part of the x–y plane around a point that holds nothing the ground query reports: the disc of
+/// <see cref="Radius"/> around it, and, when <see cref="Normal"/> is not zero, only the side of a line where
+/// Dot(Normal, p) &gt; <see cref="Offset"/> (the side away from the one edge the disc reaches).
 /// </summary>
-public delegate float ParticleClearance(Vector3 point);
+public readonly record struct ParticleClearSpace(float Radius, Vector2 Normal, float Offset)
+{
+    /// <summary>The whole disc.</summary>
+    public static ParticleClearSpace Disc(float radius) => new(radius, Vector2.Zero, float.NegativeInfinity);
+}
+
+/// <summary>
+/// Where, around <paramref name="point"/> and measured in x and y, a particle can move before the ground query
+/// could report a strike; a radius of 0 when it could strike at once. Less than all of it is enough.
+/// </summary>
+public delegate ParticleClearSpace ParticleClearance(Vector3 point);
 
 /// <summary>
 /// A pool of short-lived particles in world space, simulated every frame with scaled time (so they stand still
@@ -86,9 +97,12 @@ public sealed class ParticleEmitter : Component
         // a particle that bounced too weakly to leave what it struck lies there until it dies
         public bool Resting;
 
-        // a disc in x–y around ClearFrom that holds nothing the ground query reports: steps inside it skip the query
+        // a disc in x–y around ClearFrom, cut by a line where ClearNormal is not zero, that holds nothing the
+        // ground query reports: steps inside it skip the query
         public Vector2 ClearFrom;
         public float ClearSquared;
+        public Vector2 ClearNormal;
+        public float ClearOffset;
 
         // steps left that go straight to the query: the last clearance asked for did not cover a step
         public byte NearGround;
@@ -271,7 +285,7 @@ public sealed class ParticleEmitter : Component
             q.Velocity = (q.Velocity + (gravity * dt)) * keep;
             var from = q.Position;
             var to = from + (q.Velocity * dt);
-            if (collides && (CrossesPlane(plane, from, to) || (groundQuery != null && !InsideClearDisc(in q, to))) && Strikes(ref q, from, to, out var contact))
+            if (collides && (CrossesPlane(plane, from, to) || (groundQuery != null && !InsideClearSpace(in q, to))) && Strikes(ref q, from, to, out var contact))
             {
                 contact = Bounced(ref q, contact, restSpeedSquared);
                 if (!(Bounce > 0f))
@@ -293,6 +307,9 @@ public sealed class ParticleEmitter : Component
     {
         contact = contact with { Velocity = q.Velocity };
         q.ClearSquared = 0f;
+
+        // the ground it bounced off lies on one side of its clear space, which then covers its hop
+        q.NearGround = 0;
         if (Bounce > 0f)
         {
             q.Position = contact.Intersection + (contact.Normal * 0.001f);
@@ -307,8 +324,11 @@ public sealed class ParticleEmitter : Component
 
     private static bool CrossesPlane(float? plane, Vector3 from, Vector3 to) => plane is float y && from.Y >= y && to.Y < y;
 
-    private static bool InsideClearDisc(in Particle q, Vector3 to)
-        => Vector2.DistanceSquared(new Vector2(to.X, to.Y), q.ClearFrom) < q.ClearSquared;
+    private static bool InsideClearSpace(in Particle q, Vector3 to)
+    {
+        var p = new Vector2(to.X, to.Y);
+        return Vector2.DistanceSquared(p, q.ClearFrom) < q.ClearSquared && Vector2.Dot(p, q.ClearNormal) > q.ClearOffset;
+    }
 
     private float DrawnSize(in Particle q) => q.Size * (1f + ((EndSizeFactor - 1f) * (q.Age / q.Lifetime)));
 
@@ -356,12 +376,12 @@ public sealed class ParticleEmitter : Component
     }
 
     /// <summary>
-    /// True when the step ends inside the particle's clear disc, which holds its start as well: the disc is convex,
-    /// so the whole step is clear. A step that leaves the disc makes it anew around the step's start.
+    /// True when the step ends inside the particle's clear space, which holds its start as well: the space is
+    /// convex, so the whole step is clear. A step that leaves the space makes it anew around the step's start.
     /// </summary>
     private bool StaysClear(ref Particle q, Vector3 from, Vector3 to)
     {
-        if (InsideClearDisc(in q, to))
+        if (InsideClearSpace(in q, to))
         {
             return true;
         }
@@ -377,10 +397,12 @@ public sealed class ParticleEmitter : Component
             return false;
         }
 
-        float clear = groundClearance(from);
+        var space = groundClearance(from);
         q.ClearFrom = new Vector2(from.X, from.Y);
-        q.ClearSquared = clear > 0f ? clear * clear : 0f;
-        if (InsideClearDisc(in q, to))
+        q.ClearSquared = space.Radius > 0f ? space.Radius * space.Radius : 0f;
+        q.ClearNormal = space.Normal;
+        q.ClearOffset = space.Offset;
+        if (InsideClearSpace(in q, to))
         {
             return true;
         }

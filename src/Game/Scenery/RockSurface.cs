@@ -21,6 +21,9 @@ public sealed class RockSurface
     // at the very end of an edge is never in a cell the edge is not in
     private const float Margin = 1e-3f;
 
+    // a clear space cut by an edge's line keeps this far to its side, well over the rounding of the exact test
+    private const float SideMargin = 2.5e-4f;
+
     private readonly Vector2[] from;
     private readonly Vector2[] to;
 
@@ -37,10 +40,18 @@ public sealed class RockSurface
     private readonly int[] cellStart;
     private readonly int[] cellEdges;
 
+    // each edge's unit normal (zero for a point)
+    private readonly Vector2[] edgeNormal;
+
     // the lattice: points every cell / LatticeSteps over the grid, row by row, each with the distance to the
     // nearest edge at least
     private readonly int latticeColumns;
     private readonly float[] latticeClearance;
+
+    // and the nearest edge, when one lies within the 3 × 3 cells around the point's cell (else −1), with the
+    // distance to every other edge at least
+    private readonly int[] latticeNearest;
+    private readonly float[] latticeSecond;
 
     public RockSurface(IEnumerable<Vector2[]> outlines)
     {
@@ -59,14 +70,16 @@ public sealed class RockSurface
         to = b.ToArray();
         along = new Vector2[from.Length];
         inverseLengthSquared = new float[from.Length];
+        edgeNormal = new Vector2[from.Length];
         for (int i = 0; i < from.Length; i++)
         {
             along[i] = to[i] - from[i];
             float lengthSquared = along[i].LengthSquared();
             inverseLengthSquared[i] = lengthSquared > 0f ? 1f / lengthSquared : 0f;
+            edgeNormal[i] = lengthSquared > 0f ? Vector2.Normalize(new Vector2(-along[i].Y, along[i].X)) : Vector2.Zero;
         }
         Query = Strikes;
-        Clearance = ClearanceAt;
+        Clearance = ClearSpaceAt;
 
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -89,7 +102,7 @@ public sealed class RockSurface
         rows = Math.Max(1, (int)MathF.Ceiling(size.Y / cell));
         (cellStart, cellEdges) = Sort();
         latticeColumns = (columns * LatticeSteps) + 1;
-        latticeClearance = Lattice();
+        (latticeClearance, latticeNearest, latticeSecond) = Lattice();
     }
 
     /// <summary>The particle ground query of this rock, one delegate for every emitter that uses it.</summary>
@@ -176,6 +189,52 @@ public sealed class RockSurface
         int row = Math.Min((int)MathF.Round(local.Y), (rows * LatticeSteps));
         float away = Vector2.Distance(local, new Vector2(column, row)) * step;
         return MathF.Max(0f, latticeClearance[(row * latticeColumns) + column] - away - Margin);
+    }
+
+    /// <summary>
+    /// Where around the point nothing of the rock lies: the clearance's disc, and close to the rock, where the
+    /// nearest lattice point knows its nearest edge, the larger disc that reaches only that edge, on the point's
+    /// side of the edge's line (a stone hopping along the ground stays clear of the ground's line, though close).
+    /// </summary>
+    public ParticleClearSpace ClearSpaceAt(Vector3 point)
+    {
+        var p = new Vector2(point.X, point.Y);
+        if (!float.IsFinite(p.X + p.Y))
+        {
+            return ParticleClearSpace.Disc(0f);
+        }
+
+        var outside = Vector2.Max(Vector2.Max(origin - p, p - corner), Vector2.Zero);
+        if (outside != Vector2.Zero)
+        {
+            return ParticleClearSpace.Disc(MathF.Max(0f, outside.Length() - Margin));
+        }
+
+        float step = cell / LatticeSteps;
+        var local = (p - origin) / step;
+        int column = Math.Min((int)MathF.Round(local.X), latticeColumns - 1);
+        int row = Math.Min((int)MathF.Round(local.Y), (rows * LatticeSteps));
+        float away = (Vector2.Distance(local, new Vector2(column, row)) * step) + Margin;
+        int at = (row * latticeColumns) + column;
+        float clear = MathF.Max(0f, latticeClearance[at] - away);
+        int nearest = latticeNearest[at];
+        float beyond = latticeSecond[at] - away;
+        if (nearest < 0 || beyond <= clear)
+        {
+            return ParticleClearSpace.Disc(clear);
+        }
+
+        var normal = edgeNormal[nearest];
+        float offset = Vector2.Dot(normal, from[nearest]);
+        float side = Vector2.Dot(normal, p) - offset;
+        if (side < 0f)
+        {
+            normal = -normal;
+            offset = -offset;
+            side = -side;
+        }
+
+        return side > 2f * SideMargin ? new ParticleClearSpace(beyond, normal, offset + SideMargin) : ParticleClearSpace.Disc(clear);
     }
 
     private float DistanceSquaredToEdge(Vector2 p, int i)
@@ -305,12 +364,14 @@ public sealed class RockSurface
     /// empty cells around it and the point's way to its own cell's border; else the distance to the nearest edge
     /// of those cells, at most a cell and that way (every other edge lies farther).
     /// </summary>
-    private float[] Lattice()
+    private (float[] Clearance, int[] Nearest, float[] Second) Lattice()
     {
         var (nearStart, nearEdges) = SortNear();
         var cellsToEdge = CellsToEdge();
         int latticeRows = (rows * LatticeSteps) + 1;
         var clearance = new float[latticeColumns * latticeRows];
+        var nearestEdge = new int[clearance.Length];
+        var second = new float[clearance.Length];
         float step = cell / LatticeSteps;
         for (int row = 0; row < latticeRows; row++)
         {
@@ -324,6 +385,8 @@ public sealed class RockSurface
                 float border = MathF.Min(MathF.Min(fx, 1f - fx), MathF.Min(fy, 1f - fy)) * cell;
                 int c = (cellRow * columns) + cellColumn;
                 float value;
+                int nearest = -1;
+                float secondSquared = 0f;
                 if (cellsToEdge[c] >= 2)
                 {
                     value = ((cellsToEdge[c] - 1) * cell) + border;
@@ -331,19 +394,34 @@ public sealed class RockSurface
                 else
                 {
                     float nearestSquared = (cell + border) * (cell + border);
+                    secondSquared = nearestSquared;
                     for (int k = nearStart[c]; k < nearStart[c + 1]; k++)
                     {
-                        nearestSquared = MathF.Min(nearestSquared, DistanceSquaredToEdge(p, nearEdges[k]));
+                        int i = nearEdges[k];
+                        float d = DistanceSquaredToEdge(p, i);
+                        if (d < nearestSquared)
+                        {
+                            secondSquared = nearestSquared;
+                            nearestSquared = d;
+                            nearest = i;
+                        }
+                        else
+                        {
+                            secondSquared = MathF.Min(secondSquared, d);
+                        }
                     }
 
                     value = MathF.Sqrt(nearestSquared);
                 }
 
-                clearance[(row * latticeColumns) + column] = value;
+                int at = (row * latticeColumns) + column;
+                clearance[at] = value;
+                nearestEdge[at] = nearest >= 0 && inverseLengthSquared[nearest] > 0f ? nearest : -1;
+                second[at] = MathF.Sqrt(secondSquared);
             }
         }
 
-        return clearance;
+        return (clearance, nearestEdge, second);
     }
 
     /// <summary>For each cell, the edges of it and of the eight cells around it, each edge once, in ascending order.</summary>

@@ -150,6 +150,41 @@ public class RockSceneryTests
     }
 
     [Fact]
+    public void No_step_within_the_rocks_clear_space_strikes_an_edge_and_near_the_rock_the_space_reaches_past_the_clearance()
+    {
+        var random = new Random(9);
+        var outlines = JaggedRock(random);
+        var surface = new RockSurface(outlines);
+        int cut = 0, wider = 0;
+        for (int n = 0; n < 20000; n++)
+        {
+            var point = new Vector3((float)(random.NextDouble() * 24 - 12), (float)(random.NextDouble() * 32 - 6), -1f);
+            var space = surface.ClearSpaceAt(point);
+            var p = new Vector2(point.X, point.Y);
+            Assert.True(space.Radius <= 0f || Vector2.Dot(space.Normal, p) > space.Offset, $"the space around {p} does not hold it");
+            if (space.Normal != Vector2.Zero)
+            {
+                cut++;
+                wider += space.Radius > surface.ClearanceAt(point) ? 1 : 0;
+            }
+
+            for (int k = 0; k < 4; k++)
+            {
+                float a = (float)(random.NextDouble() * MathF.Tau);
+                var end = p + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * space.Radius * (float)Math.Sqrt(random.NextDouble()));
+                if (Vector2.DistanceSquared(end, p) < space.Radius * space.Radius && Vector2.Dot(space.Normal, end) > space.Offset)
+                {
+                    Assert.False(EveryEdge(outlines, point, new Vector3(end, point.Z), out _), $"a step from {p} to {end} strikes the rock");
+                }
+            }
+        }
+
+        Assert.InRange(cut, 500, 19000);
+        Assert.Equal(cut, wider);
+        Assert.Equal(0f, surface.ClearSpaceAt(new Vector3(float.NaN, 0f, 0f)).Radius);
+    }
+
+    [Fact]
     public void Stones_told_the_rocks_clearance_strike_and_lie_exactly_as_stones_that_test_every_step()
     {
         List<ParticleContact> Run(bool clearance)
