@@ -28,11 +28,15 @@ if (!runtime.Scenes.IsKnown(first))
     return ExitCodes.BadCommandLine;
 }
 
-runtime.Scenes.LoadScene(first);
-StartupClock.Mark("first scene loaded");
+void LoadFirstScene()
+{
+    runtime.Scenes.LoadScene(first);
+    StartupClock.Mark("first scene loaded");
+}
 
 if (options.Headless)
 {
+    LoadFirstScene();
     HeadlessRunner.Run(runtime, options.Frames ?? 60);
     return ExitCodes.Success;
 }
@@ -43,4 +47,5 @@ return DesktopHost.Run(runtime, new DesktopOptions
     Frames = options.Frames,
     ScreenshotPath = options.Screenshot,
     WindowSize = options.Window,
+    WhileWindowOpens = LoadFirstScene,
 });

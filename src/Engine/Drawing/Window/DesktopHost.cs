@@ -42,15 +42,19 @@ public static class DesktopHost
         }
 
         Raylib.SetConfigFlags(flags);
+
+        // the window's own start (the display, the GL context) and the first scene's building take about as long
+        var opening = options.WhileWindowOpens is { } work ? Task.Run(work) : Task.CompletedTask;
         Raylib.InitWindow(settings.Width, settings.Height, options.Title);
         DisplayCheck.Release();
+        StartupClock.Mark("window opened");
+        opening.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("No window could be opened (is there a display?).");
             return ExitCodes.NoWindow;
         }
 
-        StartupClock.Mark("window opened");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         GpuContext.Ready = true;

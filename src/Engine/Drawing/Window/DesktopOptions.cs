@@ -16,4 +16,10 @@ public sealed class DesktopOptions
 
     /// <summary>Opens no visible window (benchmarks); drawing still happens.</summary>
     public bool Hidden { get; init; }
+
+    /// <summary>
+    /// Work run on another thread while the window opens (building the first scene), done before the first frame.
+    /// It must leave the GPU, the window and sound alone: the GPU counts as ready only once it is done.
+    /// </summary>
+    public Action? WhileWindowOpens { get; init; }
 }
