@@ -48,7 +48,16 @@ public static class DesktopHost
         Raylib.InitWindow(settings.Width, settings.Height, options.Title);
         DisplayCheck.Release();
         StartupClock.Mark("window opened");
-        opening.GetAwaiter().GetResult();
+        try
+        {
+            opening.GetAwaiter().GetResult();
+        }
+        catch when (Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow(); // the building's own fault goes on as it came, without a window left behind
+            throw;
+        }
+
         if (!Raylib.IsWindowReady())
         {
             Log.Error("No window could be opened (is there a display?).");
