@@ -36,7 +36,36 @@ internal static class OutlineShapes
             result.RemoveAt(result.Count - 1);
         }
 
+        DropCollinear(result);
         return result.Count >= 3 && MathF.Abs(result.GetSignedArea()) > 1e-6f ? result : null;
+    }
+
+    /// <summary>
+    /// Removes points that lie on the line through their neighbours (a straight run or a spike with no width):
+    /// the shape stays the same, and the convex decomposition can recurse without end on such runs.
+    /// </summary>
+    private static void DropCollinear(Vertices loop)
+    {
+        bool dropped = true;
+        while (dropped && loop.Count > 3)
+        {
+            dropped = false;
+            for (int i = 0; i < loop.Count && loop.Count > 3; i++)
+            {
+                var a = loop[(i + loop.Count - 1) % loop.Count].ToNumerics();
+                var b = loop[i].ToNumerics();
+                var c = loop[(i + 1) % loop.Count].ToNumerics();
+                var ab = b - a;
+                var bc = c - b;
+                float cross = (ab.X * bc.Y) - (ab.Y * bc.X);
+                if (MathF.Abs(cross) <= 1e-7f * (ab.Length() + bc.Length()))
+                {
+                    loop.RemoveAt(i);
+                    dropped = true;
+                    i--;
+                }
+            }
+        }
     }
 
     /// <summary>Solid pieces: the loop itself when it is convex and small enough, else a convex decomposition.</summary>

@@ -66,6 +66,30 @@ public class MeshColliderTests
     }
 
     [Fact]
+    public void A_thin_concave_outline_with_straight_runs_and_a_flat_spike_is_solid_and_builds()
+    {
+        // A ledge 10 cm thick with points strung along its straight edges and a spike that goes out and back.
+        var points = new List<Vector2> { new(-3f, 0f) };
+        for (int i = 1; i <= 20; i++)
+        {
+            points.Add(new Vector2(-3f + (0.3f * i), 0f));
+        }
+
+        points.AddRange(new Vector2[] { new(3f, 0.1f), new(1f, 0.1f), new(1f, 0.6f), new(1f, 0.1f), new(0f, 0.1f) });
+        for (int i = 1; i < 10; i++)
+        {
+            points.Add(new Vector2(-0.3f * i, 0.1f + (0.01f * i)));
+        }
+
+        var runtime = PhysicsScene.Start();
+        var rock = new GameObject("Ledge") { Layer = PhysicsScene.RockLayer };
+        rock.AddComponent<PolygonCollider>().Points = points.ToArray();
+        var ball = PhysicsScene.Ball("Foot", new Vector2(-2f, 1f), radius: 0.05f);
+        runtime.Steps(120);
+        Assert.True(ball.Position.Y > 0.1f, $"the ball is at {ball.Position}");
+    }
+
+    [Fact]
     public void A_concave_polygon_is_solid_everywhere_inside()
     {
         var runtime = PhysicsScene.Start();

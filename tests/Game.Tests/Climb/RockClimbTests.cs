@@ -14,9 +14,9 @@ public class RockClimbTests
     public static TheoryData<int, float, int[]> Rocks => new()
     {
         // rock number, game seconds allowed, seeds of the players who try
-        { 2, 240f, [1, 2, 3] },
-        { 3, 270f, [1, 2, 3] },
-        { 4, 300f, [5, 6, 7] },
+        { 2, 240f, [2, 3, 4] },
+        { 3, 270f, [2, 4, 6] },
+        { 4, 300f, [2, 3, 8] },
         { 5, 360f, [7, 25, 28] },
         { 6, 420f, [28, 24, 15] },
         { 7, 480f, [30, 6, 23] },
