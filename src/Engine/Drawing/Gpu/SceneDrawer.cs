@@ -32,6 +32,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
     // farthest first: the key is the distance in front of the camera, negated
     private readonly List<(Renderer Item, float NearFirst)> transparent = new();
     private readonly List<CameraFilter> activeFilters = new();
+
+    // nearest first: the key is the distance in front of the camera
+    private readonly List<(Renderer Item, float Ahead)> solid = new();
+
+    // opaque, but with see-through vertex colours: drawn over the sky, in the scene's order
+    private readonly List<Renderer> blendedOpaque = new();
     private Material lit;
     private Material facets;
     private Material plain;
@@ -247,11 +253,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
         BeginOver();
         if (cam.Clear == CameraClear.Background)
         {
-            var bg = cam.BackgroundColor;
-            Raylib.ClearBackground(new RlColor(bg.R, bg.G, bg.B, bg.A));
-            if (cam.Sky is { } sky)
+            if (cam.Sky is { } sky && sky.Top.A == 255 && sky.Bottom.A == 255)
             {
-                DrawSky(sky, width, height);
+                // the sky fills every pixel the meshes leave: only the depth needs clearing
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+            }
+            else
+            {
+                var bg = cam.BackgroundColor;
+                Raylib.ClearBackground(new RlColor(bg.R, bg.G, bg.B, bg.A));
             }
         }
         else
@@ -259,7 +272,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Raylib.ClearBackground(Transparent);
         }
 
-        Draw3D(cam, width, height);
+        Draw3D(cam, width, height, cam.Clear == CameraClear.Background ? cam.Sky : null);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
@@ -370,12 +383,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private void DrawSky(SkyGradient sky, int width, int height)
     {
         const int Bands = 24;
+
+        // just short of the far end of the depth range: the depth test leaves out what the solid meshes cover
+        const float Far = -0.99999f;
         bool opaque = sky.Top.A == 255 && sky.Bottom.A == 255;
         Rlgl.DrawRenderBatchActive();
-        if (opaque)
-        {
-            Rlgl.DisableColorBlend();
-        }
+
+        // drawn amid the 3D pass in the picture's own pixels
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
+        Blend(!opaque);
 
         Raylib.BeginShaderMode(shaders.Sky);
         Rlgl.Begin(DrawMode.Quads);
@@ -386,20 +405,19 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var top = SkyAt(sky, 1f - (y0 / height));
             var bottom = SkyAt(sky, 1f - (y1 / height));
             Rlgl.Color4f(top.X, top.Y, top.Z, top.W);
-            Rlgl.Vertex2f(0f, y0);
+            Rlgl.Vertex3f(0f, y0, Far);
             Rlgl.Color4f(bottom.X, bottom.Y, bottom.Z, bottom.W);
-            Rlgl.Vertex2f(0f, y1);
-            Rlgl.Vertex2f(width, y1);
+            Rlgl.Vertex3f(0f, y1, Far);
+            Rlgl.Vertex3f(width, y1, Far);
             Rlgl.Color4f(top.X, top.Y, top.Z, top.W);
-            Rlgl.Vertex2f(width, y0);
+            Rlgl.Vertex3f(width, y0, Far);
         }
 
         Rlgl.End();
         Raylib.EndShaderMode();
-        if (opaque)
-        {
-            Rlgl.EnableColorBlend();
-        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.SetMatrixProjection(projection);
     }
 
     /// <summary>The sky's colour at a height from 0 (the bottom edge) to 1 (the top), eased in and out.</summary>
@@ -411,7 +429,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         return Vector4.Lerp(bottom, top, e);
     }
 
-    private void Draw3D(Camera cam, int width, int height)
+    /// <summary>
+    /// Draws the camera's world: the solid meshes nearest first (what they hide fails the depth test), then the
+    /// sky behind them into the pixels they left, then what blends over what lies behind it, farthest first.
+    /// </summary>
+    private void Draw3D(Camera cam, int width, int height, SkyGradient? sky)
     {
         var t = cam.Transform;
         var pos = t.Position;
@@ -454,6 +476,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         int mask = cam.CullingMask;
         transparent.Clear();
+        solid.Clear();
+        blendedOpaque.Clear();
         if (Drawables.IsCurrent)
         {
             foreach (var r in Drawables.Renderers)
@@ -463,21 +487,45 @@ internal sealed unsafe class SceneDrawer : IDisposable
                     continue;
                 }
 
+                float ahead = Vector3.Dot(r.Transform.Position - pos, forward);
                 if (r.DrawsTransparent)
                 {
-                    SortedInsert.Add(transparent, r, -Vector3.Dot(r.Transform.Position - pos, forward));
-                    continue;
+                    SortedInsert.Add(transparent, r, -ahead);
                 }
+                else if (Solid(r))
+                {
+                    SortedInsert.Add(solid, r, ahead);
+                }
+                else
+                {
+                    blendedOpaque.Add(r);
+                }
+            }
 
+            foreach (var (r, _) in solid)
+            {
                 DrawRenderer(r, opaque: true);
             }
+        }
 
-            Blend(true);
-            foreach (var (r, _) in transparent)
-            {
-                DrawRenderer(r);
-            }
+        if (sky is { } gradient)
+        {
+            DrawSky(gradient, width, height);
+        }
 
+        foreach (var r in blendedOpaque)
+        {
+            DrawRenderer(r, opaque: true);
+        }
+
+        Blend(true);
+        foreach (var (r, _) in transparent)
+        {
+            DrawRenderer(r);
+        }
+
+        if (Drawables.IsCurrent)
+        {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             var dots = new ParticleDots(view, dot);
@@ -497,6 +545,19 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
+
+    /// <summary>
+    /// True for an opaque renderer that replaces the pixels it covers (blending off): nothing under it shows, so
+    /// it may be drawn before the sky.
+    /// </summary>
+    private bool Solid(Renderer r) => r switch
+    {
+        MeshRenderer m when m.Mesh != null => !meshes.TryGet(m.Mesh, m.Lit && m.Flat && orthographic, out var d) || d.Opaque,
+        ShapeRenderer => true,
+        PolygonRenderer p when p.FillMesh is { } fill => p.Color.A == 255 && (!meshes.TryGet(fill, false, out var d) || d.Opaque),
+        TextRenderer => false,
+        _ => true,
+    };
 
     /// <summary>Draws one renderer; one of the opaque queue may draw with blending off where nothing shows through.</summary>
     private void DrawRenderer(Renderer r, bool opaque = false)
