@@ -7,15 +7,16 @@ namespace Cragfall.Bench;
 public static class Program
 {
     /// <summary>
-    /// "goals" measures every performance goal as a ratio in one run; "empty", "draw" and "bare-shot" are its
-    /// child processes; "draw-shot W H PATH" saves the drawn climb's picture; anything else goes to BenchmarkDotNet.
+    /// "goals [part] [--game DLL]" measures every performance goal as a ratio in one run (the start-up of the
+    /// game at DLL, a published build, instead of the one built beside the bench); "empty", "draw" and "bare-shot"
+    /// are its child processes; "draw-shot W H PATH" saves the drawn climb's picture; anything else goes to BenchmarkDotNet.
     /// </summary>
     public static int Main(string[] args)
     {
         switch (args.FirstOrDefault())
         {
             case "goals":
-                return GoalRun.Measure(args.Length > 1 ? args[1] : null);
+                return GoalRun.Measure(args.Skip(1).ToArray());
             case "poses":
                 return PoseHash.Print();
             case "empty":

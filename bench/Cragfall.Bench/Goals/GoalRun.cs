@@ -17,12 +17,34 @@ internal static partial class GoalRun
         public Drawn Best(Drawn other) => new(Math.Max(Fps, other.Fps), Math.Min(CpuMs, other.CpuMs));
     }
 
-    /// <summary>Every goal, or only those of one part: "drawing", "engine", "particles" or "start-up".</summary>
-    public static int Measure(string? only)
+    /// <summary>
+    /// Every goal, or only those of one part: "drawing", "engine", "particles" or "start-up"; "--game DLL" starts
+    /// that build of the game (a published one, as players get it) for the start-up goals.
+    /// </summary>
+    public static int Measure(string[] args)
     {
+        string? only = null;
+        string game = Path.Combine(AppContext.BaseDirectory, "Cragfall.dll");
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--game" && i + 1 < args.Length)
+            {
+                game = Path.GetFullPath(args[++i]);
+            }
+            else
+            {
+                only = args[i];
+            }
+        }
+
+        if (!File.Exists(game))
+        {
+            Console.Error.WriteLine($"No game at {game}.");
+            return 2;
+        }
+
         bool Wanted(string part) => only == null || only == part;
 
-        string game = Path.Combine(AppContext.BaseDirectory, "Cragfall.dll");
         var rows = new List<string>
         {
             "| goal | measured | ratio | at most |",
