@@ -19,6 +19,19 @@ internal static class EngineProbe
 
     public static IEnumerable<Figures> Run()
     {
+        // every state once, unmeasured, until the JIT has put its optimised code in place: the first state measured
+        // ran its early rounds three times slower (Aether's step as well), and only its last round counted
+        for (int warm = 0; warm < 2; warm++)
+        {
+            foreach (var state in Enum.GetValues<ClimbState>())
+            {
+                using var climb = new ClimbStates(state);
+                climb.Run(Frames);
+            }
+
+            Thread.Sleep(200);
+        }
+
         foreach (var state in Enum.GetValues<ClimbState>())
         {
             var best = new Figures(state, double.MaxValue, 1, 0, 0);
