@@ -12,6 +12,7 @@ public sealed class Canvas : Widget
 {
     private Vector2 reference = new(1080f, 1920f);
     private float match;
+    private (int Width, int Height, Vector2 Reference, float Match, float Scale) scaledFor;
 
     public Canvas()
     {
@@ -54,9 +55,15 @@ public sealed class Canvas : Widget
                 return 1f;
             }
 
-            float logW = MathF.Log2(Screen.Width / reference.X);
-            float logH = MathF.Log2(Screen.Height / reference.Y);
-            return MathF.Pow(2f, logW + (logH - logW) * match);
+            // worked out again only when the screen or the settings change: every canvas asks every frame
+            if (Screen.Width != scaledFor.Width || Screen.Height != scaledFor.Height || reference != scaledFor.Reference || match != scaledFor.Match)
+            {
+                float logW = MathF.Log2(Screen.Width / reference.X);
+                float logH = MathF.Log2(Screen.Height / reference.Y);
+                scaledFor = (Screen.Width, Screen.Height, reference, match, MathF.Pow(2f, logW + (logH - logW) * match));
+            }
+
+            return scaledFor.Scale;
         }
     }
 

@@ -9,6 +9,30 @@ namespace Cragfall.Game.Climb;
 /// </summary>
 public static class HudText
 {
+    /// <summary>
+    /// A height shown on a label: the label, the value and the culture it was written in. A climber at rest shows
+    /// the same height frame after frame, which then is not formatted again.
+    /// </summary>
+    public struct Shown
+    {
+        internal Label? Label;
+        internal float Metres;
+        internal CultureInfo? Culture;
+    }
+
+    /// <summary>As <see cref="ShowHeight(Label, float)"/>, unless the label already shows this very height.</summary>
+    public static void ShowHeight(Label label, float metres, ref Shown shown)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        if (shown.Label == label && shown.Culture == culture && shown.Metres.Equals(metres))
+        {
+            return;
+        }
+
+        ShowHeight(label, metres);
+        shown = new Shown { Label = label, Metres = metres, Culture = culture };
+    }
+
     /// <summary>A height in metres with two decimals (current culture), followed by "m" (for example 12.30m).</summary>
     public static void ShowHeight(Label label, float metres)
     {

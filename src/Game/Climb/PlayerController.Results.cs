@@ -43,7 +43,26 @@ public partial class PlayerController
 
     private static void Write(int value, Span<char> into, ref int at, CultureInfo culture)
     {
-        value.TryFormat(into[at..], out int written, "00", culture);
-        at += written;
+        if (value < 0)
+        {
+            value.TryFormat(into[at..], out int written, "00", culture);
+            at += written;
+            return;
+        }
+
+        // "00" writes plain digits in every culture, two at least; a custom format costs more than the frame's physics of a body
+        int digits = 2;
+        for (int rest = value / 100; rest > 0; rest /= 10)
+        {
+            digits++;
+        }
+
+        for (int i = at + digits - 1; i >= at; i--)
+        {
+            into[i] = (char)('0' + (value % 10));
+            value /= 10;
+        }
+
+        at += digits;
     }
 }

@@ -129,6 +129,7 @@ public partial class PlayerController : Component
     public float deadEndTime;
 
     private People record = null!;
+    private HudText.Shown shownHeight;
 
     public override void Start()
     {
@@ -283,7 +284,7 @@ public partial class PlayerController : Component
             maxHeight = height;
         }
 
-        HudText.ShowHeight(meter, height);
+        HudText.ShowHeight(meter, height, ref shownHeight);
 
         float time = playTime + dt;
         playTime = time;

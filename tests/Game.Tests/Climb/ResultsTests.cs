@@ -36,6 +36,7 @@ public class ResultsTests
     [InlineData(75.5f, "01:15.50")]
     [InlineData(59.999f, "00:59.99")]
     [InlineData(6000f, "100:00.00")]
+    [InlineData(60000.5f, "1000:00.50")]
     [InlineData(3.07f, "00:03.07")]
     public void FormatSeconds_ShowsMinutesSecondsAndCutHundredths(float elapsed, string text)
     {
