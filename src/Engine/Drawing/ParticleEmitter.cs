@@ -37,16 +37,19 @@ public readonly record struct ParticleContact(Vector3 Intersection, Vector3 Velo
 
 /// <summary>
 /// Answers whether a particle moving from <paramref name="from"/> to <paramref name="to"/> in this step strikes
-/// something, and where. Scene code supplies it (for example from a physics ray cast).
+/// something, and where. Scene code supplies it (for example from a physics ray cast). <paramref name="near"/> is
+/// −1, or the one part of the ground that the step can strike, as the clearance named it
+/// (<see cref="ParticleClearSpace.Near"/>): the query may then test that part alone.
 /// </summary>
-public delegate bool ParticleGroundQuery(Vector3 from, Vector3 to, out ParticleContact contact);
+public delegate bool ParticleGroundQuery(Vector3 from, Vector3 to, int near, out ParticleContact contact);
 
 /// <summary>
 /// A part of the x–y plane around a point that holds nothing the ground query reports: the disc of
 /// <see cref="Radius"/> around it, and, when <see cref="Normal"/> is not zero, only the side of a line where
-/// Dot(Normal, p) &gt; <see cref="Offset"/> (the side away from the one edge the disc reaches).
+/// Dot(Normal, p) &gt; <see cref="Offset"/> (the side away from the one edge the disc reaches). <see cref="Near"/>,
+/// when not −1, names that edge for the ground query: within the disc, it is all there is to strike.
 /// </summary>
-public readonly record struct ParticleClearSpace(float Radius, Vector2 Normal, float Offset)
+public readonly record struct ParticleClearSpace(float Radius, Vector2 Normal, float Offset, int Near = -1)
 {
     /// <summary>The whole disc.</summary>
     public static ParticleClearSpace Disc(float radius) => new(radius, Vector2.Zero, float.NegativeInfinity);
@@ -82,6 +85,10 @@ public sealed class ParticleEmitter : Component
     private ParticleGroundQuery? groundQuery;
     private ParticleClearance? groundClearance;
     private int count;
+
+    // the particles that move come first in the pool, those lying where they came to rest after them: the
+    // particle loop then never asks each particle which it is
+    private int moving;
     private uint random = (uint)Interlocked.Add(ref seedCounter, 0x9E37) | 1u;
     private float emitDebt;
 
@@ -97,6 +104,9 @@ public sealed class ParticleEmitter : Component
         // a particle that bounced too weakly to leave what it struck lies there until it dies
         public bool Resting;
 
+        // steps left that go straight to the query: the last clearance asked for did not cover a step
+        public byte NearGround;
+
         // a disc in x–y around ClearFrom, cut by a line where ClearNormal is not zero, that holds nothing the
         // ground query reports: steps inside it skip the query
         public Vector2 ClearFrom;
@@ -104,8 +114,8 @@ public sealed class ParticleEmitter : Component
         public Vector2 ClearNormal;
         public float ClearOffset;
 
-        // steps left that go straight to the query: the last clearance asked for did not cover a step
-        public byte NearGround;
+        // the one part of the ground within the disc, beyond the line (−1: none named)
+        public int ClearNear;
     }
 
     /// <summary>Largest number of particles alive at once; changing it drops the living ones.</summary>
@@ -119,6 +129,7 @@ public sealed class ParticleEmitter : Component
             {
                 pool = new Particle[n];
                 count = 0;
+                moving = 0;
             }
         }
     }
@@ -226,7 +237,7 @@ public sealed class ParticleEmitter : Component
     /// <summary>Emits one particle; the values given override the start settings.</summary>
     public void Emit(in EmitParams p) => Spawn(p);
 
-    public void Clear() => count = 0;
+    public void Clear() => count = moving = 0;
 
     /// <summary>Position, size and colour of a living particle (index below <see cref="ParticleCount"/>), as drawn now.</summary>
     public (Vector3 Position, float Size, Color Color) GetParticle(int index)
@@ -267,18 +278,14 @@ public sealed class ParticleEmitter : Component
         bool collides = plane != null || groundQuery != null;
         float restSpeed = 2f * gravity.Length() * dt;
         float restSpeedSquared = restSpeed * restSpeed;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        while (i < moving)
         {
             ref var q = ref pool[i];
             q.Age += dt;
             if (q.Age >= q.Lifetime)
             {
-                Kill(i--);
-                continue;
-            }
-
-            if (q.Resting)
-            {
+                KillMoving(i);
                 continue;
             }
 
@@ -290,7 +297,15 @@ public sealed class ParticleEmitter : Component
                 contact = Bounced(ref q, contact, restSpeedSquared);
                 if (!(Bounce > 0f))
                 {
-                    Kill(i--);
+                    KillMoving(i);
+                }
+                else if (q.Resting)
+                {
+                    LayToRest(i);
+                }
+                else
+                {
+                    i++;
                 }
 
                 ParticleHit?.Invoke(this, contact);
@@ -298,7 +313,34 @@ public sealed class ParticleEmitter : Component
             }
 
             q.Position = to;
+            i++;
         }
+
+        AgeResting(dt);
+    }
+
+    /// <summary>The resting particles only age, in a loop of their own that keeps everything in registers.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void AgeResting(float dt)
+    {
+        var particles = pool;
+        int n = count;
+        int i = moving;
+        while (i < n)
+        {
+            ref var q = ref particles[i];
+            float age = q.Age + dt;
+            q.Age = age;
+            if (age >= q.Lifetime)
+            {
+                particles[i] = particles[--n];
+                continue;
+            }
+
+            i++;
+        }
+
+        count = n;
     }
 
     /// <summary>The struck particle bounces off, or lies there when it comes away too slowly; the contact with its speed.</summary>
@@ -306,7 +348,6 @@ public sealed class ParticleEmitter : Component
     private ParticleContact Bounced(ref Particle q, ParticleContact contact, float restSpeedSquared)
     {
         contact = contact with { Velocity = q.Velocity };
-        q.ClearSquared = 0f;
 
         // the ground it bounced off lies on one side of its clear space, which then covers its hop
         q.NearGround = 0;
@@ -319,15 +360,23 @@ public sealed class ParticleEmitter : Component
             q.Resting = q.Velocity.LengthSquared() <= restSpeedSquared;
         }
 
+        // a space that holds where it now lies still holds nothing: its hop goes on in it
+        if (!InsideClearSpace(in q, q.Position))
+        {
+            q.ClearSquared = 0f;
+        }
+
         return contact;
     }
 
     private static bool CrossesPlane(float? plane, Vector3 from, Vector3 to) => plane is float y && from.Y >= y && to.Y < y;
 
+    // written out by hand: the vector forms' dot product instruction made this test the slowest part of the loop
     private static bool InsideClearSpace(in Particle q, Vector3 to)
     {
-        var p = new Vector2(to.X, to.Y);
-        return Vector2.DistanceSquared(p, q.ClearFrom) < q.ClearSquared && Vector2.Dot(p, q.ClearNormal) > q.ClearOffset;
+        float dx = to.X - q.ClearFrom.X;
+        float dy = to.Y - q.ClearFrom.Y;
+        return (dx * dx) + (dy * dy) < q.ClearSquared && (to.X * q.ClearNormal.X) + (to.Y * q.ClearNormal.Y) > q.ClearOffset;
     }
 
     private float DrawnSize(in Particle q) => q.Size * (1f + ((EndSizeFactor - 1f) * (q.Age / q.Lifetime)));
@@ -366,7 +415,7 @@ public sealed class ParticleEmitter : Component
             return true;
         }
 
-        if (groundQuery != null && !StaysClear(ref q, from, to) && groundQuery(from, to, out contact))
+        if (groundQuery != null && !StaysClear(ref q, from, to, out int near) && groundQuery(from, to, near, out contact))
         {
             return true;
         }
@@ -377,13 +426,22 @@ public sealed class ParticleEmitter : Component
 
     /// <summary>
     /// True when the step ends inside the particle's clear space, which holds its start as well: the space is
-    /// convex, so the whole step is clear. A step that leaves the space makes it anew around the step's start.
+    /// convex, so the whole step is clear. A step that ends beyond the space's line but within its disc can only
+    /// strike the one part of the ground named for it (<paramref name="near"/>). A step that leaves the disc makes
+    /// the space anew around the step's start.
     /// </summary>
-    private bool StaysClear(ref Particle q, Vector3 from, Vector3 to)
+    private bool StaysClear(ref Particle q, Vector3 from, Vector3 to, out int near)
     {
+        near = -1;
         if (InsideClearSpace(in q, to))
         {
             return true;
+        }
+
+        if (q.ClearNear >= 0 && Vector2.DistanceSquared(new Vector2(to.X, to.Y), q.ClearFrom) < q.ClearSquared)
+        {
+            near = q.ClearNear;
+            return false;
         }
 
         if (groundClearance == null)
@@ -402,12 +460,15 @@ public sealed class ParticleEmitter : Component
         q.ClearSquared = space.Radius > 0f ? space.Radius * space.Radius : 0f;
         q.ClearNormal = space.Normal;
         q.ClearOffset = space.Offset;
+        q.ClearNear = space.Normal != Vector2.Zero ? space.Near : -1;
         if (InsideClearSpace(in q, to))
         {
             return true;
         }
 
+        // the particle leaves the space: a later step from outside it that ended inside would not be clear
         q.NearGround = NearGroundSteps;
+        q.ClearSquared = 0f;
         return false;
     }
 
@@ -428,7 +489,8 @@ public sealed class ParticleEmitter : Component
 
         var (offset, direction) = ShapePoint();
         var t = Transform;
-        ref var q = ref pool[count++];
+        pool[count++] = pool[moving]; // the first resting one (or nothing) moves to the end
+        ref var q = ref pool[moving++];
         q.Position = p.Position ?? (t.Position + Vector3.Transform(offset, t.Rotation));
         q.Velocity = p.Velocity ?? (Vector3.Transform(direction, t.Rotation) * Draw(StartSpeed));
         q.Lifetime = MathF.Max(1e-3f, p.Lifetime ?? Draw(StartLifetime));
@@ -437,6 +499,7 @@ public sealed class ParticleEmitter : Component
         q.Age = 0f;
         q.Resting = false;
         q.ClearSquared = 0f;
+        q.ClearNear = -1;
         q.NearGround = 0;
     }
 
@@ -485,9 +548,18 @@ public sealed class ParticleEmitter : Component
         return (random >> 8) * (1f / 16777215f);
     }
 
-    private void Kill(int i)
+    /// <summary>The moving particle at i dies: the last moving one takes its place, and the last resting one that one's.</summary>
+    private void KillMoving(int i)
     {
-        pool[i] = pool[--count];
+        pool[i] = pool[--moving];
+        pool[moving] = pool[--count];
+    }
+
+    /// <summary>The moving particle at i comes to rest: it swaps places with the last moving one, which is still to move.</summary>
+    private void LayToRest(int i)
+    {
+        (pool[i], pool[moving - 1]) = (pool[moving - 1], pool[i]);
+        moving--;
     }
 }
 

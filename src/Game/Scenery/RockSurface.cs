@@ -148,6 +148,28 @@ public sealed class RockSurface
             }
         }
 
+        return Struck(start, end, hit, best, out contact);
+    }
+
+    /// <summary>
+    /// As <see cref="Strikes(Vector3, Vector3, out ParticleContact)"/>, where a clear space of this rock has named
+    /// the one edge the step can strike (<paramref name="near"/>, −1 for none): that edge is tested alone.
+    /// </summary>
+    public bool Strikes(Vector3 start, Vector3 end, int near, out ParticleContact contact)
+    {
+        if ((uint)near >= (uint)from.Length)
+        {
+            return Strikes(start, end, out contact);
+        }
+
+        var p = new Vector2(start.X, start.Y);
+        var r = new Vector2(end.X - start.X, end.Y - start.Y);
+        float t = Crossing(p, r, near);
+        return Struck(start, end, t < float.MaxValue ? near : -1, t, out contact);
+    }
+
+    private bool Struck(Vector3 start, Vector3 end, int hit, float t, out ParticleContact contact)
+    {
         if (hit < 0)
         {
             contact = default;
@@ -156,12 +178,12 @@ public sealed class RockSurface
 
         var edge = Vector2.Normalize(to[hit] - from[hit]);
         var normal = new Vector2(-edge.Y, edge.X);
-        if (Vector2.Dot(normal, r) > 0f)
+        if (Vector2.Dot(normal, new Vector2(end.X - start.X, end.Y - start.Y)) > 0f)
         {
             normal = -normal; // towards where the particle came from
         }
 
-        contact = new ParticleContact(Vector3.Lerp(start, end, best), Vector3.Zero, new Vector3(normal, 0f), null);
+        contact = new ParticleContact(Vector3.Lerp(start, end, t), Vector3.Zero, new Vector3(normal, 0f), null);
         return true;
     }
 
@@ -234,7 +256,7 @@ public sealed class RockSurface
             side = -side;
         }
 
-        return side > 2f * SideMargin ? new ParticleClearSpace(beyond, normal, offset + SideMargin) : ParticleClearSpace.Disc(clear);
+        return side > 2f * SideMargin ? new ParticleClearSpace(beyond, normal, offset + SideMargin, nearest) : ParticleClearSpace.Disc(clear);
     }
 
     private float DistanceSquaredToEdge(Vector2 p, int i)

@@ -109,11 +109,40 @@ public sealed class ParticleEmitterTests
     }
 
     [Fact]
+    public void Particles_lying_at_rest_die_at_the_end_of_their_lives_while_those_emitted_after_them_fly_on()
+    {
+        var e = MakeEmitter(Vector3.Zero);
+        e.CollisionPlaneY = 0f;
+        e.Bounce = 0.3f;
+        e.GravityModifier = 1f;
+        for (int i = 0; i < 3; i++)
+        {
+            e.Emit(new EmitParams { Position = new Vector3(i, 0.5f, 0f), Velocity = Vector3.Zero, Lifetime = 2f + i });
+        }
+
+        Runtime.Current.Frames(90, 1f / 60f); // all three lie on the floor by now
+        e.Emit(new EmitParams { Position = new Vector3(9f, 50f, 0f), Velocity = Vector3.Zero, Lifetime = 10f });
+        Vector3[] Positions() => Enumerable.Range(0, e.ParticleCount).Select(i => e.GetParticle(i).Position).OrderBy(p => p.X).ToArray();
+        var lying = Positions()[..3];
+        Assert.All(lying, p => Assert.InRange(p.Y, 0f, 0.01f));
+
+        Runtime.Current.Frames(60, 1f / 60f); // 2.5 s: the first has died
+        Assert.Equal(3, e.ParticleCount);
+        var left = Positions();
+        Assert.Equal(lying[1..], left.Where(p => p.X < 5f));
+        Assert.InRange(left.Single(p => p.X > 5f).Y, 44.9f, 45.1f); // the late one has fallen for a second: about g / 2
+
+        Runtime.Current.Frames(120, 1f / 60f); // 4.5 s: only the late one is left, now on the floor too
+        Assert.Equal(1, e.ParticleCount);
+        Assert.Equal(9f, e.GetParticle(0).Position.X);
+    }
+
+    [Fact]
     public void A_ground_query_from_scene_code_decides_what_particles_strike()
     {
         var e = MakeEmitter(Vector3.Zero);
         var wall = new GameObject("Wall");
-        e.GroundQuery = (Vector3 from, Vector3 to, out ParticleContact c) =>
+        e.GroundQuery = (Vector3 from, Vector3 to, int near, out ParticleContact c) =>
         {
             c = new ParticleContact(new Vector3(1f, from.Y, from.Z), default, -Vector3.UnitX, wall);
             return from.X < 1f && to.X >= 1f;

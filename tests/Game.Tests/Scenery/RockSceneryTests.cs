@@ -185,6 +185,43 @@ public class RockSceneryTests
     }
 
     [Fact]
+    public void Within_a_cut_clear_spaces_disc_the_edge_it_names_strikes_alone_as_every_edge_would()
+    {
+        var random = new Random(13);
+        var outlines = JaggedRock(random);
+        var surface = new RockSurface(outlines);
+        int tested = 0, hits = 0;
+        for (int n = 0; n < 40000; n++)
+        {
+            var point = new Vector3((float)(random.NextDouble() * 24 - 12), (float)(random.NextDouble() * 32 - 6), -1f);
+            var space = surface.ClearSpaceAt(point);
+            if (space.Near < 0)
+            {
+                continue;
+            }
+
+            // an end anywhere in the disc, on either side of the line
+            float a = (float)(random.NextDouble() * MathF.Tau);
+            var p = new Vector2(point.X, point.Y);
+            var end = p + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * space.Radius * (float)Math.Sqrt(random.NextDouble()));
+            if (Vector2.DistanceSquared(end, p) >= space.Radius * space.Radius)
+            {
+                continue;
+            }
+
+            var to = new Vector3(end, point.Z);
+            bool expected = EveryEdge(outlines, point, to, out var want);
+            Assert.Equal(expected, surface.Strikes(point, to, space.Near, out var got));
+            Assert.Equal(want, got);
+            tested++;
+            hits += expected ? 1 : 0;
+        }
+
+        Assert.InRange(tested, 1000, 40000);
+        Assert.InRange(hits, 100, tested);
+    }
+
+    [Fact]
     public void Stones_told_the_rocks_clearance_strike_and_lie_exactly_as_stones_that_test_every_step()
     {
         List<ParticleContact> Run(bool clearance)
