@@ -272,6 +272,11 @@ public sealed class ParticleEmitter : Component
             Emit(n);
         }
 
+        if (count == 0)
+        {
+            return; // most emitters of a climb are empty most of the time
+        }
+
         var gravity = new Vector3(0f, -Gravity * GravityModifier, 0f);
         float keep = Drag > 0f ? MathF.Max(0f, 1f - (Drag * dt)) : 1f;
         float? plane = CollisionPlaneY;
