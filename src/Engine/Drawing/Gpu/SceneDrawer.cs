@@ -27,6 +27,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly Shaders shaders = new();
     private readonly GpuMeshes meshes = new();
     private readonly WorkTargets work = new();
+    private readonly ShapeImpostors impostors = new();
     private readonly List<(Camera Item, float Depth)> ordered = new();
 
     // farthest first: the key is the distance in front of the camera, negated
@@ -164,6 +165,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        impostors.Dispose();
         work.Dispose();
         if (viewport.Id != 0)
         {
@@ -247,10 +249,59 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private void RenderCamera(Camera cam, RenderTexture2D? destination, int width, int height)
     {
+        activeFilters.Clear();
+        foreach (var f in cam.Filters)
+        {
+            if (f.Enabled)
+            {
+                activeFilters.Add(f);
+            }
+        }
+
+        // an opaque, unfiltered camera that fills the window draws straight into it: its edges are smoothed
+        // where they are drawn, so it needs no picture of its own, nor a full-screen pass to copy it over
+        if (destination == null && activeFilters.Count == 0 && Opaque(cam))
+        {
+            Begin(null, width, height);
+            BeginOver();
+            ClearFor(cam);
+            Draw3D(cam, width, height, cam.Sky);
+            Raylib.EndBlendMode();
+            End(null);
+            return;
+        }
+
         var (a, b) = work.Get(width, height, frame);
 
         Raylib.BeginTextureMode(a);
         BeginOver();
+        ClearFor(cam);
+        Draw3D(cam, width, height, cam.Clear == CameraClear.Background ? cam.Sky : null);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        bool opaque = Opaque(cam);
+
+        // the edges are smoothed first, then each filter in turn; the last pass draws into the destination
+        var source = a;
+        var spare = b;
+        for (int pass = -1; pass + 1 < activeFilters.Count; pass++)
+        {
+            Raylib.BeginTextureMode(spare);
+            Raylib.ClearBackground(Transparent);
+            Compose(source, Pass(pass, source, width, height), width, height, opaque);
+            Raylib.EndTextureMode();
+            (source, spare) = (spare, source);
+        }
+
+        Begin(destination, width, height);
+        int last = activeFilters.Count - 1;
+        Compose(source, Pass(last, source, width, height), width, height, opaque);
+        End(destination);
+    }
+
+    private static void ClearFor(Camera cam)
+    {
         if (cam.Clear == CameraClear.Background)
         {
             if (cam.Sky is { } sky && sky.Top.A == 255 && sky.Bottom.A == 255)
@@ -271,37 +322,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             Raylib.ClearBackground(Transparent);
         }
-
-        Draw3D(cam, width, height, cam.Clear == CameraClear.Background ? cam.Sky : null);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        bool opaque = Opaque(cam);
-        activeFilters.Clear();
-        foreach (var f in cam.Filters)
-        {
-            if (f.Enabled)
-            {
-                activeFilters.Add(f);
-            }
-        }
-
-        // the edges are smoothed first, then each filter in turn; the last pass draws into the destination
-        var source = a;
-        var spare = b;
-        for (int pass = -1; pass + 1 < activeFilters.Count; pass++)
-        {
-            Raylib.BeginTextureMode(spare);
-            Raylib.ClearBackground(Transparent);
-            Compose(source, Pass(pass, source, width, height), width, height, opaque);
-            Raylib.EndTextureMode();
-            (source, spare) = (spare, source);
-        }
-
-        Begin(destination, width, height);
-        int last = activeFilters.Count - 1;
-        Compose(source, Pass(last, source, width, height), width, height, opaque);
-        End(destination);
     }
 
     /// <summary>
@@ -472,12 +492,20 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Shaders.SetRgb(fs, shaders.FacetsSky, Lighting.SkyAmbient);
             Shaders.SetRgb(fs, shaders.FacetsGround, Lighting.GroundAmbient);
             Shaders.Set(fs, shaders.FacetsViewDir, Vector3.Normalize(ToRaylib(forward)));
+            var im = shaders.Impostor;
+            Shaders.Set(im, shaders.ImpostorLight, ToRaylib(Lighting.Direction));
+            Shaders.SetRgb(im, shaders.ImpostorLightColor, Lighting.SunColor);
+            Shaders.SetRgb(im, shaders.ImpostorSky, Lighting.SkyAmbient);
+            Shaders.SetRgb(im, shaders.ImpostorGround, Lighting.GroundAmbient);
+            Shaders.Set(im, shaders.ImpostorViewDir, Vector3.Normalize(ToRaylib(forward)));
+            Shaders.Set(im, shaders.ImpostorPixel, height > 0 ? cam.OrthographicSize * 2f / height : 0f);
         }
 
         int mask = cam.CullingMask;
         transparent.Clear();
         solid.Clear();
         blendedOpaque.Clear();
+        impostors.Clear();
         if (Drawables.IsCurrent)
         {
             foreach (var r in Drawables.Renderers)
@@ -491,6 +519,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 if (r.DrawsTransparent)
                 {
                     SortedInsert.Add(transparent, r, -ahead);
+                }
+                else if (orthographic && r is ShapeRenderer shape && impostors.TryQueue(shape, DrawnPlacement.Of(shape.Transform), forward, pos))
+                {
+                    // drawn as a quad after the sky, its edge blended over what lies behind
                 }
                 else if (Solid(r))
                 {
@@ -517,6 +549,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             DrawRenderer(r, opaque: true);
         }
+
+        Blend(true);
+        impostors.Draw(shaders.Impostor);
 
         Blend(true);
         foreach (var (r, _) in transparent)

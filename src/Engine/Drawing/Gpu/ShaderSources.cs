@@ -91,6 +91,86 @@ internal static class ShaderSources
         }
         """;
 
+    // a sphere or capsule as a quad across an orthographic view (ShapeImpostors): the corner says where the
+    // vertex lies, the quad is grown a pixel and a half beyond the outline, and the surface's depth is carried
+    // as the shift from the quad's plane (through the centre) to the front of the shape
+    public const string ImpostorVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec3 viewDir;
+        uniform float pixel;
+        out vec2 local;
+        flat out vec3 across;
+        flat out vec3 along;
+        flat out float halfLength;
+        flat out float edge;
+        flat out float depthShift;
+        out vec4 fragColor;
+        void main()
+        {
+            float r = vertexTexCoord2.y;
+            float h = vertexTexCoord2.x;
+            along = vertexNormal;
+            across = normalize(cross(along, viewDir));
+            float grow = r + 1.5 * pixel;
+            vec2 reach = vertexTexCoord * vec2(grow, h + grow);
+            vec3 p = vertexPosition + across * reach.x + along * reach.y;
+            local = reach / r;
+            halfLength = h / r;
+            edge = r / pixel;
+            vec4 c0 = mvp * vec4(vertexPosition, 1.0);
+            vec4 c1 = mvp * vec4(vertexPosition - viewDir * r, 1.0);
+            depthShift = 0.5 * (c1.z / c1.w - c0.z / c0.w);
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(p, 1.0);
+        }
+        """;
+
+    // the round surface under the pixel (the lit program's light, smooth), and the share of the pixel the
+    // outline covers as its alpha: a pixel's width of falloff centred on the outline
+    public const string ImpostorFragment = """
+        #version 330
+        in vec2 local;
+        flat in vec3 across;
+        flat in vec3 along;
+        flat in float halfLength;
+        flat in float edge;
+        flat in float depthShift;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewDir;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 d = vec2(local.x, local.y - clamp(local.y, -halfLength, halfLength));
+            float dist = length(d);
+            float cover = clamp((1.0 - dist) * edge + 0.5, 0.0, 1.0);
+            if (cover <= 0.0) discard;
+            vec2 s = dist > 1.0 ? d / dist : d;
+            float nz = sqrt(max(1.0 - dot(s, s), 0.0));
+            vec3 v = -viewDir;
+            vec3 n = normalize(across * s.x + along * s.y + v * nz);
+            float diffuse = max(dot(n, lightDir), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 hv = normalize(lightDir + v);
+            float shine = pow(max(dot(n, hv), 0.0), 32.0) * 0.16;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
+            vec4 albedo = colDiffuse * fragColor;
+            vec3 c = albedo.rgb * (ambient + lightColor * diffuse) + lightColor * shine + skyAmbient * rim * albedo.rgb;
+            finalColor = vec4(c, albedo.a * cover);
+            gl_FragDepth = gl_FragCoord.z + depthShift * nz;
+        }
+        """;
+
     // the colour as it comes: unlit meshes (no texture read, unlike raylib's default program)
     public const string PlainVertex = """
         #version 330

@@ -15,7 +15,8 @@ internal sealed class Shaders : IDisposable
         Arcade = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.ArcadeFragment);
         Vintage = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.VintageFragment);
         Fxaa = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.FxaaFragment);
-        foreach (var (name, s) in new[] { ("lit", Lit), ("facets", Facets), ("plain", Plain), ("sky", Sky), ("arcade", Arcade), ("vintage", Vintage), ("fxaa", Fxaa) })
+        Impostor = Raylib.LoadShaderFromMemory(ShaderSources.ImpostorVertex, ShaderSources.ImpostorFragment);
+        foreach (var (name, s) in new[] { ("impostor", Impostor), ("lit", Lit), ("facets", Facets), ("plain", Plain), ("sky", Sky), ("arcade", Arcade), ("vintage", Vintage), ("fxaa", Fxaa) })
         {
             if (!Raylib.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault())
             {
@@ -46,7 +47,28 @@ internal sealed class Shaders : IDisposable
         VintageTime = Raylib.GetShaderLocation(Vintage, "time");
         VintageDistortion = Raylib.GetShaderLocation(Vintage, "distortion");
         FxaaTexel = Raylib.GetShaderLocation(Fxaa, "texel");
+        ImpostorLight = Raylib.GetShaderLocation(Impostor, "lightDir");
+        ImpostorLightColor = Raylib.GetShaderLocation(Impostor, "lightColor");
+        ImpostorSky = Raylib.GetShaderLocation(Impostor, "skyAmbient");
+        ImpostorGround = Raylib.GetShaderLocation(Impostor, "groundAmbient");
+        ImpostorViewDir = Raylib.GetShaderLocation(Impostor, "viewDir");
+        ImpostorPixel = Raylib.GetShaderLocation(Impostor, "pixel");
     }
+
+    /// <summary>Spheres and capsules as quads across an orthographic view.</summary>
+    public Shader Impostor { get; }
+
+    public int ImpostorLight { get; }
+
+    public int ImpostorLightColor { get; }
+
+    public int ImpostorSky { get; }
+
+    public int ImpostorGround { get; }
+
+    public int ImpostorViewDir { get; }
+
+    public int ImpostorPixel { get; }
 
     public Shader Fxaa { get; }
 
@@ -126,6 +148,7 @@ internal sealed class Shaders : IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(Lit);
+        Raylib.UnloadShader(Impostor);
         Raylib.UnloadShader(Facets);
         Raylib.UnloadShader(Plain);
         Raylib.UnloadShader(Fxaa);
