@@ -39,9 +39,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     // opaque, but with see-through vertex colours: drawn over the sky, in the scene's order
     private readonly List<Renderer> blendedOpaque = new();
+
+    // the opaque meshes drawn this camera whose outline an orthographic view sees straight on: smoothed after the sky
+    private readonly List<(Mesh Mesh, Matrix4x4 World, Color Color, bool Lit)> fringed = new();
+    private int fringeLit = -1;
     private Material lit;
     private Material facets;
     private Material plain;
+    private Material fringe;
     private Texture2D dot;
     private RenderTexture2D viewport;
     private int frame;
@@ -63,6 +68,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         facets.Shader = shaders.Facets;
         plain = Raylib.LoadMaterialDefault();
         plain.Shader = shaders.Plain;
+        fringe = Raylib.LoadMaterialDefault();
+        fringe.Shader = shaders.Fringe;
         var image = Raylib.GenImageGradientRadial(64, 64, 0.25f, RlColor.White, new RlColor(255, 255, 255, 0));
         dot = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -176,6 +183,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Raylib.MemFree(lit.Maps);
         Raylib.MemFree(facets.Maps);
         Raylib.MemFree(plain.Maps);
+        Raylib.MemFree(fringe.Maps);
         shaders.Dispose();
     }
 
@@ -499,6 +507,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Shaders.SetRgb(im, shaders.ImpostorGround, Lighting.GroundAmbient);
             Shaders.Set(im, shaders.ImpostorViewDir, Vector3.Normalize(ToRaylib(forward)));
             Shaders.Set(im, shaders.ImpostorPixel, height > 0 ? cam.OrthographicSize * 2f / height : 0f);
+            var fr = shaders.Fringe;
+            Shaders.Set(fr, shaders.FringeViewport, new Vector2(width, height));
+            Shaders.Set(fr, shaders.FringeLight, ToRaylib(Lighting.Direction));
+            Shaders.SetRgb(fr, shaders.FringeLightColor, Lighting.SunColor);
+            Shaders.SetRgb(fr, shaders.FringeSky, Lighting.SkyAmbient);
+            Shaders.SetRgb(fr, shaders.FringeGround, Lighting.GroundAmbient);
+            Shaders.Set(fr, shaders.FringeViewDir, Vector3.Normalize(ToRaylib(forward)));
         }
 
         int mask = cam.CullingMask;
@@ -506,6 +521,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         solid.Clear();
         blendedOpaque.Clear();
         impostors.Clear();
+        fringed.Clear();
         if (Drawables.IsCurrent)
         {
             foreach (var r in Drawables.Renderers)
@@ -550,6 +566,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             DrawRenderer(r, opaque: true);
         }
 
+        DrawFringes(forward);
         Blend(true);
         impostors.Draw(shaders.Impostor);
 
@@ -690,11 +707,53 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(color.R, color.G, color.B, color.A);
         Raylib.DrawMesh(gpu, material, ToRaylib(world));
+        if (opaque && orthographic && !closed)
+        {
+            fringed.Add((mesh, world, color, isLit && faceted));
+        }
+
         if (closed)
         {
             Rlgl.SetCullFace(1);
             Rlgl.DisableBackfaceCulling();
         }
+    }
+
+    /// <summary>
+    /// Smooths the outlines of the opaque meshes seen straight on: their fringes fade from the face's colour to
+    /// nothing a pixel outwards, blended over what lies behind (the depth test on, depth writes off, so that
+    /// whatever stands in front still hides them). A few thousand pixels instead of a pass over the whole picture.
+    /// </summary>
+    private void DrawFringes(Vector3 forward)
+    {
+        if (fringed.Count == 0)
+        {
+            return;
+        }
+
+        Blend(true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var (mesh, world, color, isLit) in fringed)
+        {
+            var z = new Vector3(world.M31, world.M32, world.M33);
+            if (MathF.Abs(Vector3.Dot(z, forward)) < 0.999f * z.Length() || !meshes.TryGetFringe(mesh, out var drawn))
+            {
+                continue;
+            }
+
+            if (fringeLit != (isLit ? 1 : 0))
+            {
+                fringeLit = isLit ? 1 : 0;
+                Shaders.Set(shaders.Fringe, shaders.FringeLit, fringeLit);
+            }
+
+            fringe.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(color.R, color.G, color.B, color.A);
+            Raylib.DrawMesh(drawn.Gpu, fringe, ToRaylib(world));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private static void DrawWorldText(TextRenderer t)

@@ -91,6 +91,56 @@ internal static class ShaderSources
         }
         """;
 
+    // a mesh's outline fringe (EdgeFringe): the outer side is pushed a pixel outwards on screen, whatever the
+    // scale, and fades to nothing there; the colour is the face's at that edge, lit once a vertex as the facets
+    // are, or as it comes for an unlit mesh
+    public const string FringeVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec2 viewport;
+        uniform int lit;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewDir;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            float outer = dot(vertexTexCoord, vertexTexCoord) > 0.0 ? 1.0 : 0.0;
+            vec2 toPixels = viewport * 0.5;
+            vec2 push = (mvp * vec4(vertexTexCoord, 0.0, 0.0)).xy * toPixels;
+            if (outer > 0.0 && dot(push, push) > 0.0)
+            {
+                clip.xy += normalize(push) / toPixels * clip.w;
+            }
+            vec4 albedo = colDiffuse * vertexColor;
+            vec3 c = albedo.rgb;
+            if (lit == 1)
+            {
+                vec3 n = vec3(matNormal * vec4(vertexNormal, 0.0));
+                n = length(n) > 0.0 ? normalize(n) : vec3(0.0, 0.0, 1.0);
+                vec3 v = -viewDir;
+                if (dot(n, v) < 0.0) n = -n;
+                float diffuse = max(dot(n, lightDir), 0.0);
+                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                vec3 h = normalize(lightDir + v);
+                float shine = pow(max(dot(n, h), 0.0), 12.0) * 0.05;
+                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
+                c = albedo.rgb * (ambient + lightColor * diffuse) + lightColor * shine + skyAmbient * rim * albedo.rgb;
+            }
+            fragColor = vec4(c, albedo.a * (1.0 - outer));
+            gl_Position = clip;
+        }
+        """;
+
     // a sphere or capsule as a quad across an orthographic view (ShapeImpostors): the corner says where the
     // vertex lies, the quad is grown a pixel and a half beyond the outline, and the surface's depth is carried
     // as the shift from the quad's plane (through the centre) to the front of the shape

@@ -16,7 +16,8 @@ internal sealed class Shaders : IDisposable
         Vintage = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.VintageFragment);
         Fxaa = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.FxaaFragment);
         Impostor = Raylib.LoadShaderFromMemory(ShaderSources.ImpostorVertex, ShaderSources.ImpostorFragment);
-        foreach (var (name, s) in new[] { ("impostor", Impostor), ("lit", Lit), ("facets", Facets), ("plain", Plain), ("sky", Sky), ("arcade", Arcade), ("vintage", Vintage), ("fxaa", Fxaa) })
+        Fringe = Raylib.LoadShaderFromMemory(ShaderSources.FringeVertex, ShaderSources.ColorFragment);
+        foreach (var (name, s) in new[] { ("fringe", Fringe), ("impostor", Impostor), ("lit", Lit), ("facets", Facets), ("plain", Plain), ("sky", Sky), ("arcade", Arcade), ("vintage", Vintage), ("fxaa", Fxaa) })
         {
             if (!Raylib.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault())
             {
@@ -53,7 +54,31 @@ internal sealed class Shaders : IDisposable
         ImpostorGround = Raylib.GetShaderLocation(Impostor, "groundAmbient");
         ImpostorViewDir = Raylib.GetShaderLocation(Impostor, "viewDir");
         ImpostorPixel = Raylib.GetShaderLocation(Impostor, "pixel");
+        FringeViewport = Raylib.GetShaderLocation(Fringe, "viewport");
+        FringeLit = Raylib.GetShaderLocation(Fringe, "lit");
+        FringeLight = Raylib.GetShaderLocation(Fringe, "lightDir");
+        FringeLightColor = Raylib.GetShaderLocation(Fringe, "lightColor");
+        FringeSky = Raylib.GetShaderLocation(Fringe, "skyAmbient");
+        FringeGround = Raylib.GetShaderLocation(Fringe, "groundAmbient");
+        FringeViewDir = Raylib.GetShaderLocation(Fringe, "viewDir");
     }
+
+    /// <summary>The smoothing strips along meshes' outlines.</summary>
+    public Shader Fringe { get; }
+
+    public int FringeViewport { get; }
+
+    public int FringeLit { get; }
+
+    public int FringeLight { get; }
+
+    public int FringeLightColor { get; }
+
+    public int FringeSky { get; }
+
+    public int FringeGround { get; }
+
+    public int FringeViewDir { get; }
 
     /// <summary>Spheres and capsules as quads across an orthographic view.</summary>
     public Shader Impostor { get; }
@@ -149,6 +174,7 @@ internal sealed class Shaders : IDisposable
     {
         Raylib.UnloadShader(Lit);
         Raylib.UnloadShader(Impostor);
+        Raylib.UnloadShader(Fringe);
         Raylib.UnloadShader(Facets);
         Raylib.UnloadShader(Plain);
         Raylib.UnloadShader(Fxaa);
