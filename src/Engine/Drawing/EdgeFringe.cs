@@ -8,7 +8,7 @@ namespace Cragfall.Engine.Drawing;
 /// (to be pushed a pixel outwards when drawn) carrying the direction away from that triangle. Each quad carries
 /// its triangle's face normal and the colours of the edge's two vertices, so that it can be lit as the face is.
 /// </summary>
-internal sealed class EdgeFringe
+public sealed class EdgeFringe
 {
     private EdgeFringe(Vector3[] positions, Vector2[] outward, Vector3[] normals, Color[] colors)
     {
@@ -115,8 +115,8 @@ internal sealed class EdgeFringe
 
             // an edge met by a neighbour that was cut apart from it (a T-junction, ends that differ by rounding)
             // has a face just beyond it: not the outline
-            var beyond = (new Vector2(a.X + b.X, a.Y + b.Y) * 0.5f) + (side * MathF.Max(along.Length() * 1e-3f, 1e-5f));
-            if (Covered(v, t, facing, beyond))
+            var start = new Vector2(a.X, a.Y) + (side * MathF.Max(along.Length() * 1e-3f, 1e-5f));
+            if (Covered(v, t, facing, start + (along * 0.3f)) || Covered(v, t, facing, start + (along * 0.7f)))
             {
                 continue;
             }
@@ -140,7 +140,7 @@ internal sealed class EdgeFringe
         {
             Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
             float d0 = Side(a, b, p), d1 = Side(b, c, p), d2 = Side(c, a, p);
-            if ((d0 > 0f && d1 > 0f && d2 > 0f) || (d0 < 0f && d1 < 0f && d2 < 0f))
+            if ((d0 >= 0f && d1 >= 0f && d2 >= 0f) || (d0 <= 0f && d1 <= 0f && d2 <= 0f))
             {
                 return true;
             }
