@@ -707,9 +707,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(color.R, color.G, color.B, color.A);
         Raylib.DrawMesh(gpu, material, ToRaylib(world));
-        if (opaque && orthographic && !closed)
+        if (opaque && orthographic)
         {
-            fringed.Add((mesh, world, color, isLit && faceted));
+            fringed.Add((mesh, world, color, isLit));
         }
 
         if (closed)
