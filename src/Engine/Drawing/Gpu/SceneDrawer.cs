@@ -8,10 +8,11 @@ namespace Cragfall.Engine.Drawing;
 
 /// <summary>
 /// Draws a frame: every switched-on camera (those with a target first, then the viewport's, each in order of
-/// depth) and then the screen widgets over the viewport. A camera draws into an off-screen picture of its own
-/// size, which is then smoothed along its edges (a fast approximate anti-aliasing pass, measured to cost a
-/// fraction of drawing at twice the size or of four samples a pixel on a software renderer), filtered and drawn
-/// into its destination.
+/// depth) and then the screen widgets over the viewport. An opaque camera without filters that fills the window
+/// draws straight into it, its edges smoothed where they are drawn: the outlines of the meshes an orthographic
+/// view sees straight on get a pixel-wide fringe, and its spheres and capsules are drawn as quads whose outline
+/// is worked out a pixel. Any other camera draws into an off-screen picture of its own size, which is then
+/// smoothed along its edges (a fast approximate anti-aliasing pass), filtered and drawn into its destination.
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
