@@ -567,9 +567,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
             DrawRenderer(r, opaque: true);
         }
 
-        DrawFringes(forward);
+        // the fringes after the round shapes, so that those of the meshes in front of them blend over them too
         Blend(true);
-        impostors.Draw(shaders.Impostor);
+        impostors.Draw(shaders, forward);
+        DrawFringes(forward);
 
         Blend(true);
         foreach (var (r, _) in transparent)

@@ -142,55 +142,53 @@ internal static class ShaderSources
         """;
 
     // a sphere or capsule as a quad across an orthographic view (ShapeImpostors): the corner says where the
-    // vertex lies, the quad is grown a pixel and a half beyond the outline, and the surface's depth is carried
-    // as the shift from the quad's plane (through the centre) to the front of the shape
+    // vertex lies, the quad is grown a pixel and a half beyond the outline; the tangent carries which of the
+    // shapes drawn before it overlap it on screen, 21 to a component
     public const string ImpostorVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec2 vertexTexCoord2;
         in vec3 vertexNormal;
+        in vec4 vertexTangent;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform vec3 viewDir;
         uniform float pixel;
-        out vec2 local;
-        flat out vec3 across;
+        out vec3 worldPos;
+        flat out vec3 centre;
         flat out vec3 along;
         flat out float halfLength;
-        flat out float edge;
-        flat out float depthShift;
+        flat out float radius;
+        flat out ivec3 overlaps;
         out vec4 fragColor;
         void main()
         {
-            float r = vertexTexCoord2.y;
-            float h = vertexTexCoord2.x;
+            radius = vertexTexCoord2.y;
+            halfLength = vertexTexCoord2.x;
+            centre = vertexPosition;
             along = vertexNormal;
-            across = normalize(cross(along, viewDir));
-            float grow = r + 1.5 * pixel;
-            vec2 reach = vertexTexCoord * vec2(grow, h + grow);
-            vec3 p = vertexPosition + across * reach.x + along * reach.y;
-            local = reach / r;
-            halfLength = h / r;
-            edge = r / pixel;
-            vec4 c0 = mvp * vec4(vertexPosition, 1.0);
-            vec4 c1 = mvp * vec4(vertexPosition - viewDir * r, 1.0);
-            depthShift = 0.5 * (c1.z / c1.w - c0.z / c0.w);
+            vec3 across = normalize(cross(along, viewDir));
+            float grow = radius + 1.5 * pixel;
+            vec2 reach = vertexTexCoord * vec2(grow, halfLength + grow);
+            worldPos = vertexPosition + across * reach.x + along * reach.y;
+            overlaps = ivec3(vertexTangent.xyz + 0.5);
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(p, 1.0);
+            gl_Position = mvp * vec4(worldPos, 1.0);
         }
         """;
 
-    // the round surface under the pixel (the lit program's light, smooth), and the share of the pixel the
-    // outline covers as its alpha: a pixel's width of falloff centred on the outline
+    // the round surface under the pixel (the lit program's light, smooth), its depth, and the share of the pixel
+    // it covers as its alpha: a pixel's width of falloff centred on the outline, and, where it cuts into a shape
+    // drawn before it, a pixel's width of falloff on its own side of the line where the two meet
     public const string ImpostorFragment = """
         #version 330
-        in vec2 local;
-        flat in vec3 across;
+        in vec3 worldPos;
+        flat in vec3 centre;
         flat in vec3 along;
         flat in float halfLength;
-        flat in float edge;
-        flat in float depthShift;
+        flat in float radius;
+        flat in ivec3 overlaps;
         in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -198,26 +196,66 @@ internal static class ShaderSources
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform vec3 viewDir;
+        uniform float pixel;
+        uniform vec4 shapeCentres[63];
+        uniform vec4 shapeAxes[63];
+        uniform mat4 mvp;
         out vec4 finalColor;
+        // the point's offset across the view from the shape's axis segment
+        vec3 offset(vec3 p, vec3 c, vec3 axis, float h)
+        {
+            vec3 q = p - c;
+            q -= dot(q, viewDir) * viewDir;
+            float a = dot(q, axis);
+            return q - axis * clamp(a, -h, h);
+        }
+        // how far along the view the shape's front lies at the point (its rim beyond the outline)
+        float front(vec3 p, vec3 c, vec3 axis, float h, float r)
+        {
+            vec3 d = offset(p, c, axis, h);
+            return dot(c, viewDir) - sqrt(max(r * r - dot(d, d), 0.0));
+        }
         void main()
         {
-            vec2 d = vec2(local.x, local.y - clamp(local.y, -halfLength, halfLength));
-            float dist = length(d);
-            float cover = clamp((1.0 - dist) * edge + 0.5, 0.0, 1.0);
+            vec3 off = offset(worldPos, centre, along, halfLength);
+            float dist = length(off) / radius;
+            float cover = clamp((1.0 - dist) * radius / pixel + 0.5, 0.0, 1.0);
             if (cover <= 0.0) discard;
-            vec2 s = dist > 1.0 ? d / dist : d;
+            vec3 s = dist > 1.0 ? off / (dist * radius) : off / radius;
             float nz = sqrt(max(1.0 - dot(s, s), 0.0));
             vec3 v = -viewDir;
-            vec3 n = normalize(across * s.x + along * s.y + v * nz);
+            vec3 dx = dFdx(worldPos);
+            vec3 dy = dFdy(worldPos);
+            float me = dot(centre, viewDir) - radius * nz;
+            float meX = front(worldPos + dx, centre, along, halfLength, radius);
+            float meY = front(worldPos + dy, centre, along, halfLength, radius);
+            float fade = 1.0;
+            for (int k = 0; k < 3; k++)
+            {
+                int bits = overlaps[k];
+                for (int b = 0; b < 21 && bits != 0; b++, bits >>= 1)
+                {
+                    if ((bits & 1) == 0) continue;
+                    vec4 c = shapeCentres[k * 21 + b];
+                    vec4 a = shapeAxes[k * 21 + b];
+                    vec3 d = offset(worldPos, c.xyz, a.xyz, a.w);
+                    if (dot(d, d) >= c.w * c.w) continue;
+                    float ahead = front(worldPos, c.xyz, a.xyz, a.w, c.w) - me;
+                    vec2 slope = vec2(front(worldPos + dx, c.xyz, a.xyz, a.w, c.w) - meX, front(worldPos + dy, c.xyz, a.xyz, a.w, c.w) - meY) - ahead;
+                    fade = min(fade, clamp(ahead / max(length(slope), 1e-6), 0.0, 1.0));
+                }
+            }
+            vec3 n = normalize(s + v * nz);
             float diffuse = max(dot(n, lightDir), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 hv = normalize(lightDir + v);
             float shine = pow(max(dot(n, hv), 0.0), 32.0) * 0.16;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
             vec4 albedo = colDiffuse * fragColor;
-            vec3 c = albedo.rgb * (ambient + lightColor * diffuse) + lightColor * shine + skyAmbient * rim * albedo.rgb;
-            finalColor = vec4(c, albedo.a * cover);
-            gl_FragDepth = gl_FragCoord.z + depthShift * nz;
+            vec3 col = albedo.rgb * (ambient + lightColor * diffuse) + lightColor * shine + skyAmbient * rim * albedo.rgb;
+            finalColor = vec4(col, albedo.a * cover * fade);
+            vec4 clip = mvp * vec4(worldPos - viewDir * (radius * nz), 1.0);
+            gl_FragDepth = 0.5 * (clip.z / clip.w) + 0.5;
         }
         """;
 

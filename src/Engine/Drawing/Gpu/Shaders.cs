@@ -54,6 +54,8 @@ internal sealed class Shaders : IDisposable
         ImpostorGround = Raylib.GetShaderLocation(Impostor, "groundAmbient");
         ImpostorViewDir = Raylib.GetShaderLocation(Impostor, "viewDir");
         ImpostorPixel = Raylib.GetShaderLocation(Impostor, "pixel");
+        ImpostorCentres = Raylib.GetShaderLocation(Impostor, "shapeCentres");
+        ImpostorAxes = Raylib.GetShaderLocation(Impostor, "shapeAxes");
         FringeViewport = Raylib.GetShaderLocation(Fringe, "viewport");
         FringeLit = Raylib.GetShaderLocation(Fringe, "lit");
         FringeLight = Raylib.GetShaderLocation(Fringe, "lightDir");
@@ -94,6 +96,11 @@ internal sealed class Shaders : IDisposable
     public int ImpostorViewDir { get; }
 
     public int ImpostorPixel { get; }
+
+    /// <summary>The shapes a later one may cut into: centre and radius, axis and half length.</summary>
+    public int ImpostorCentres { get; }
+
+    public int ImpostorAxes { get; }
 
     public Shader Fxaa { get; }
 

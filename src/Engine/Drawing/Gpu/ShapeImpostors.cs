@@ -16,7 +16,13 @@ internal sealed unsafe class ShapeImpostors : IDisposable
 {
     private const int Capacity = 256;
 
+    // the shapes a later one may cut into, handed to the program: 21 to each of three components of a float
+    private const int Overlapping = 63;
+    private const int BitsPerComponent = 21;
+
     private readonly List<(Quad Shape, float NearFirst)> queued = new();
+    private readonly Vector4[] centres = new Vector4[Overlapping];
+    private readonly Vector4[] axes = new Vector4[Overlapping];
     private RlMesh batch;
     private Material material;
     private bool loaded;
@@ -79,20 +85,45 @@ internal sealed unsafe class ShapeImpostors : IDisposable
         return side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) : Vector3.UnitY;
     }
 
-    /// <summary>Draws what was queued, farthest first, blended over what lies behind; the caller sets the blending and the program's uniforms.</summary>
-    public void Draw(Shader shader)
+    /// <summary>
+    /// Draws what was queued, farthest first, blended over what lies behind, in the view looking along
+    /// <paramref name="forward"/>; the caller sets the blending and the program's light.
+    /// </summary>
+    public void Draw(Shaders shaders, Vector3 forward)
     {
         if (queued.Count == 0)
         {
             return;
         }
 
-        Load(shader);
+        Load(shaders.Impostor);
         for (int i = 0; i < queued.Count; i++)
         {
             var q = queued[i].Shape;
             var centre = ToRaylib(q.Centre);
             var axis = ToRaylib(q.Axis);
+            if (i < Overlapping)
+            {
+                centres[i] = new Vector4(centre, q.Radius);
+                axes[i] = new Vector4(axis, q.Half);
+            }
+
+            var mask = Vector3.Zero;
+            for (int j = 0; j < i && j < Overlapping; j++)
+            {
+                if (Overlap(q, queued[j].Shape, forward))
+                {
+                    int component = j / BitsPerComponent;
+                    float bit = 1 << (j % BitsPerComponent);
+                    mask = component switch
+                    {
+                        0 => mask with { X = mask.X + bit },
+                        1 => mask with { Y = mask.Y + bit },
+                        _ => mask with { Z = mask.Z + bit },
+                    };
+                }
+            }
+
             for (int k = 0; k < 4; k++)
             {
                 int v = (i * 4) + k;
@@ -106,6 +137,10 @@ internal sealed unsafe class ShapeImpostors : IDisposable
                 batch.Normals[(v * 3) + 0] = axis.X;
                 batch.Normals[(v * 3) + 1] = axis.Y;
                 batch.Normals[(v * 3) + 2] = axis.Z;
+                batch.Tangents[(v * 4) + 0] = mask.X;
+                batch.Tangents[(v * 4) + 1] = mask.Y;
+                batch.Tangents[(v * 4) + 2] = mask.Z;
+                batch.Tangents[(v * 4) + 3] = 0f;
                 batch.Colors[(v * 4) + 0] = q.Color.R;
                 batch.Colors[(v * 4) + 1] = q.Color.G;
                 batch.Colors[(v * 4) + 2] = q.Color.B;
@@ -118,11 +153,29 @@ internal sealed unsafe class ShapeImpostors : IDisposable
         Raylib.UpdateMeshBuffer(batch, 1, batch.TexCoords, vertices * 2 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(batch, 2, batch.Normals, vertices * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(batch, 3, batch.Colors, vertices * 4, 0);
+        Raylib.UpdateMeshBuffer(batch, 4, batch.Tangents, vertices * 4 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(batch, 5, batch.TexCoords2, vertices * 2 * sizeof(float), 0);
+        int shown = Math.Min(queued.Count, Overlapping);
+        fixed (Vector4* c = centres)
+        fixed (Vector4* a = axes)
+        {
+            Raylib.SetShaderValueV(shaders.Impostor, shaders.ImpostorCentres, c, ShaderUniformDataType.Vec4, shown);
+            Raylib.SetShaderValueV(shaders.Impostor, shaders.ImpostorAxes, a, ShaderUniformDataType.Vec4, shown);
+        }
+
         var drawn = batch;
         drawn.TriangleCount = queued.Count * 2;
         Raylib.DrawMesh(drawn, material, Matrix4x4.Identity);
         queued.Clear();
+    }
+
+    /// <summary>Whether two shapes may share a pixel: their reaches across the view, a little grown, meet.</summary>
+    private static bool Overlap(in Quad a, in Quad b, Vector3 forward)
+    {
+        var apart = b.Centre - a.Centre;
+        apart -= Vector3.Dot(apart, forward) * forward;
+        float reach = (a.Half + a.Radius + b.Half + b.Radius) * 1.05f;
+        return apart.LengthSquared() <= reach * reach;
     }
 
     public void Dispose()
@@ -152,6 +205,7 @@ internal sealed unsafe class ShapeImpostors : IDisposable
         batch.TexCoords = (float*)Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float)));
         batch.TexCoords2 = (float*)Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float)));
         batch.Normals = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+        batch.Tangents = (float*)Raylib.MemAlloc((uint)(vertices * 4 * sizeof(float)));
         batch.Colors = (byte*)Raylib.MemAlloc((uint)(vertices * 4));
         batch.Indices = (ushort*)Raylib.MemAlloc((uint)(Capacity * 6 * sizeof(ushort)));
         for (int i = 0; i < Capacity; i++)
