@@ -209,11 +209,11 @@ internal static class ShaderSources
             float a = dot(q, axis);
             return q - axis * clamp(a, -h, h);
         }
-        // how far along the view the shape's front lies at the point (its rim beyond the outline)
-        float front(vec3 p, vec3 c, vec3 axis, float h, float r)
+        // how fast the front's depth changes across the view, in metres a pixel: as steep as a pixel's step
+        // from the outline can make it, no steeper
+        vec3 slope(vec3 d, float r, float depth)
         {
-            vec3 d = offset(p, c, axis, h);
-            return dot(c, viewDir) - sqrt(max(r * r - dot(d, d), 0.0));
+            return d * (pixel / max(depth, sqrt(2.0 * r * pixel)));
         }
         void main()
         {
@@ -224,11 +224,8 @@ internal static class ShaderSources
             vec3 s = dist > 1.0 ? off / (dist * radius) : off / radius;
             float nz = sqrt(max(1.0 - dot(s, s), 0.0));
             vec3 v = -viewDir;
-            vec3 dx = dFdx(worldPos);
-            vec3 dy = dFdy(worldPos);
             float me = dot(centre, viewDir) - radius * nz;
-            float meX = front(worldPos + dx, centre, along, halfLength, radius);
-            float meY = front(worldPos + dy, centre, along, halfLength, radius);
+            vec3 mySlope = slope(off, radius, radius * nz);
             float fade = 1.0;
             for (int k = 0; k < 3; k++)
             {
@@ -237,12 +234,13 @@ internal static class ShaderSources
                 {
                     if ((bits & 1) == 0) continue;
                     vec4 c = shapeCentres[k * 21 + b];
-                    vec4 a = shapeAxes[k * 21 + b];
-                    vec3 d = offset(worldPos, c.xyz, a.xyz, a.w);
-                    if (dot(d, d) >= c.w * c.w) continue;
-                    float ahead = front(worldPos, c.xyz, a.xyz, a.w, c.w) - me;
-                    vec2 slope = vec2(front(worldPos + dx, c.xyz, a.xyz, a.w, c.w) - meX, front(worldPos + dy, c.xyz, a.xyz, a.w, c.w) - meY) - ahead;
-                    fade = min(fade, clamp(ahead / max(length(slope), 1e-6), 0.0, 1.0));
+                    vec3 d = offset(worldPos, c.xyz, shapeAxes[k * 21 + b].xyz, shapeAxes[k * 21 + b].w);
+                    float under = c.w * c.w - dot(d, d);
+                    if (under <= 0.0) continue;
+                    float depth = sqrt(under);
+                    float ahead = dot(c.xyz, viewDir) - depth - me;
+                    float pixels = ahead / max(length(slope(d, c.w, depth) - mySlope), 1e-6);
+                    fade = min(fade, clamp(pixels, 0.0, 1.0));
                 }
             }
             vec3 n = normalize(s + v * nz);
