@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Cragfall.Engine;
 using Cragfall.Game.Progress;
 
@@ -24,7 +25,8 @@ public static class Locale
 
     private static readonly string[] Codes = ["RU", "EN", "DE", "FR", "IT", "ES", "PT"];
 
-    private static readonly JsonSerializerOptions DocumentOptions = StrictJson.Options(new JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = DescriptionsJson.Default });
+    private static readonly JsonTypeInfo<DescriptionsData> DocumentType = StrictJson.TypeInfo<DescriptionsData>(
+        StrictJson.Options(new JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = DescriptionsJson.Default }));
 
     private static Dictionary<string, Description> m_descriptions = new(StringComparer.Ordinal);
 
@@ -154,7 +156,7 @@ public static class Locale
             return new DescriptionsData { descriptions = [] };
         }
 
-        if (StrictJson.TryDeserialize<DescriptionsData>(text, DocumentOptions, out var fault) is { } data)
+        if (StrictJson.TryDeserialize(text, DocumentType, out var fault) is { } data)
         {
             return data;
         }
