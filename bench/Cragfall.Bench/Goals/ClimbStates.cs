@@ -109,6 +109,7 @@ internal sealed class ClimbStates : IDisposable
     {
         Lift();
         window?.Dispose();
+        XML.Flush(); // the record's writer may still be at work in the folder about to go
         DataFolder.Use(null);
         try
         {
