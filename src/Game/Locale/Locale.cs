@@ -90,7 +90,8 @@ public static class Locale
     /// <summary>The code's text in the current language, or the code itself when there is none.</summary>
     public static string GetDescription(string descriptionCode)
     {
-        if (descriptionCode == null)
+        // no code asks for no text (a label whose owner fills it in): nothing is missing
+        if (string.IsNullOrEmpty(descriptionCode))
         {
             return string.Empty;
         }
