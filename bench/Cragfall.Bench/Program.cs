@@ -7,8 +7,9 @@ namespace Cragfall.Bench;
 public static class Program
 {
     /// <summary>
-    /// "goals [part] [--game DLL]" measures every performance goal as a ratio in one run (the start-up of the
-    /// game at DLL, a published build, instead of the one built beside the bench); "empty", "draw" and "bare-shot"
+    /// "goals [part] [--game PATH] [--empty PATH]" measures every performance goal as a ratio in one run (the
+    /// start-up of the game at PATH, a published build's dll or native program, instead of the one built beside
+    /// the bench; beside the empty program, one published natively); "empty", "draw" and "bare-shot"
     /// are its child processes; "draw-shot W H PATH" saves the drawn climb's picture; anything else goes to BenchmarkDotNet.
     /// </summary>
     public static int Main(string[] args)

@@ -25,6 +25,24 @@ public sealed class MenuWindowTests
         Assert.True(File.Exists(Path.Combine(data, "progress.kvx")), run.Output);
     }
 
+    [Fact]
+    public void The_first_frame_in_Russian_draws_the_title_though_its_face_loads_again_with_Cyrillic()
+    {
+        var dir = WindowRun.TempDir();
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"Lang":{"string":"RU"}}""");
+        var shot = Path.Combine(dir, "menu.png");
+        var run = WindowRun.Start(display.Require(), "Cragfall", "--data-dir", data, "--window", "540x960", "--screenshot", shot, "--frames", "1");
+        Assert.True(run.ExitCode == 0, run.Output);
+        var picture = Picture.DecodePng(File.ReadAllBytes(shot))!;
+
+        // the white title over the sky; a face unloaded under texts already queued drew them as a black box
+        var title = (X: 62, Y: 180, W: 418, H: 64);
+        Assert.True(Share(picture, title.X, title.Y, title.W, title.H, c => c.R + c.G + c.B < 30) < 0.1, "the title is a black box");
+        Assert.True(Share(picture, title.X, title.Y, title.W, title.H, c => c.R > 220 && c.G > 220 && c.B > 220) > 0.2, "no white title letters");
+    }
+
     [Theory]
     [InlineData("roster", "EN")]
     [InlineData("rocks", "RU")]

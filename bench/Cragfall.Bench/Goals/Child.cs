@@ -7,15 +7,20 @@ internal static class Child
 {
     public static ProcessStartInfo Self(params string[] args) => Dll(typeof(Child).Assembly.Location, args);
 
-    public static ProcessStartInfo Dll(string dll, params string[] args)
+    /// <summary>The game: its dll through the dotnet host, or a program of its own (published natively).</summary>
+    public static ProcessStartInfo Game(string path, params string[] args)
+        => path.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? Dll(path, args) : Program(path, args);
+
+    public static ProcessStartInfo Dll(string dll, params string[] args) => Program(Host(), [dll, .. args]);
+
+    public static ProcessStartInfo Program(string path, params string[] args)
     {
-        var info = new ProcessStartInfo(Host())
+        var info = new ProcessStartInfo(path)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(dll);
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);

@@ -18,18 +18,25 @@ internal static partial class GoalRun
     }
 
     /// <summary>
-    /// Every goal, or only those of one part: "drawing", "engine", "particles" or "start-up"; "--game DLL" starts
-    /// that build of the game (a published one, as players get it) for the start-up goals.
+    /// Every goal, or only those of one part: "drawing", "engine", "particles" or "start-up"; "--game PATH" starts
+    /// that build of the game (a published one, as players get it: its dll, or its native program) for the
+    /// start-up goals, and "--empty PATH" measures that empty program (one published natively) beside the
+    /// bench's own, for reference.
     /// </summary>
     public static int Measure(string[] args)
     {
         string? only = null;
+        string? nativeEmpty = null;
         string game = Path.Combine(AppContext.BaseDirectory, "Cragfall.dll");
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--game" && i + 1 < args.Length)
             {
                 game = Path.GetFullPath(args[++i]);
+            }
+            else if (args[i] == "--empty" && i + 1 < args.Length)
+            {
+                nativeEmpty = Path.GetFullPath(args[++i]);
             }
             else
             {
@@ -40,6 +47,12 @@ internal static partial class GoalRun
         if (!File.Exists(game))
         {
             Console.Error.WriteLine($"No game at {game}.");
+            return 2;
+        }
+
+        if (nativeEmpty != null && !File.Exists(nativeEmpty))
+        {
+            Console.Error.WriteLine($"No empty program at {nativeEmpty}.");
             return 2;
         }
 
@@ -85,8 +98,13 @@ internal static partial class GoalRun
 
         if (Wanted("start-up"))
         {
-            var s = StartupProbe.Run(game);
+            var s = StartupProbe.Run(game, nativeEmpty);
             rows.Add(Row("start-up headless", $"{s.HeadlessMs:0} ms, empty program {s.EmptyMs:0} ms", s.HeadlessRatio, 5));
+            if (s.NativeEmptyMs is { } native)
+            {
+                rows.Add(string.Create(CultureInfo.InvariantCulture, $"| start-up headless, for reference | {s.HeadlessMs:0} ms, empty program compiled natively {native:0} ms | {s.HeadlessMs / native:0.00} | – |"));
+            }
+
             rows.Add(Row("start-up in the window", $"{s.WindowMs:0} ms, bare window {s.BareWindowMs:0} ms", s.WindowRatio, 2));
         }
 

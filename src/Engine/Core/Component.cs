@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Cragfall.Engine;
 
@@ -7,6 +8,12 @@ namespace Cragfall.Engine;
 /// Start (before the first frame), Update / FixedUpdate / LateUpdate, OnDisable, OnDestroy, and the physics
 /// messages after each fixed step.
 /// </summary>
+/// <remarks>
+/// Every component type keeps, in a trimmed or natively compiled game, what the engine reads of it by
+/// reflection: its public methods (which frame methods it overrides) and its fields (the wiring check, and the
+/// copy of a template that points its fields at the copy's objects).
+/// </remarks>
+[DynamicallyAccessedMembers(ComponentMembers.Reflected)]
 public abstract class Component
 {
     private bool enabled = true;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Cragfall.Engine;
@@ -26,7 +27,7 @@ internal static class FrameCallsOf
 {
     private static readonly Dictionary<Type, FrameCalls> Known = new();
 
-    public static FrameCalls Get(Type type)
+    public static FrameCalls Get([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
     {
         if (Known.TryGetValue(type, out var calls))
         {
@@ -45,6 +46,6 @@ internal static class FrameCallsOf
         return calls;
     }
 
-    private static bool Overrides(Type type, string method, params Type[] parameters)
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string method, params Type[] parameters)
         => type.GetMethod(method, BindingFlags.Public | BindingFlags.Instance, parameters)?.DeclaringType != typeof(Component);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Cragfall.Engine;
@@ -121,7 +122,7 @@ internal static class ObjectCopier
         return result;
     }
 
-    private static FieldInfo[] Fields(Type type)
+    private static FieldInfo[] Fields([DynamicallyAccessedMembers(ComponentMembers.Fields)] Type type)
     {
         if (FieldCache.TryGetValue(type, out var cached))
         {
@@ -131,7 +132,7 @@ internal static class ObjectCopier
         var list = new List<FieldInfo>();
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
         {
-            list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            list.AddRange(ComponentMembers.DeclaredFields(t));
         }
 
         var result = list.Where(f => !f.IsInitOnly || !f.FieldType.IsValueType).ToArray();

@@ -171,34 +171,36 @@ public sealed class Runtime
         FixedUpdate,
     }
 
+    /// <summary>
+    /// Starts what is pending, again and again until nothing is: a component that a Start enables or adds (a
+    /// panel opened by the menu's Start) starts in the same frame, before its first Update and its first drawing.
+    /// </summary>
     private void RunStarts()
     {
-        if (pendingStart.Count == 0)
+        while (pendingStart.Count > 0)
         {
-            return;
-        }
-
-        startList.Clear();
-        startList.AddRange(pendingStart);
-        pendingStart.Clear();
-        foreach (var c in startList)
-        {
-            if (c.Started || c.Destroyed)
+            startList.Clear();
+            startList.AddRange(pendingStart);
+            pendingStart.Clear();
+            foreach (var c in startList)
             {
-                continue;
+                if (c.Started || c.Destroyed)
+                {
+                    continue;
+                }
+
+                if (!c.IsActiveAndEnabled)
+                {
+                    continue; // starts later, when it is next enabled
+                }
+
+                c.Started = true;
+                Faults.Contain(c, "Start", c, static x =>
+                {
+                    WiringCheck.Check(x);
+                    x.Start();
+                });
             }
-
-            if (!c.IsActiveAndEnabled)
-            {
-                continue; // starts later, when it is next enabled
-            }
-
-            c.Started = true;
-            Faults.Contain(c, "Start", c, static x =>
-            {
-                WiringCheck.Check(x);
-                x.Start();
-            });
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Cragfall.Engine;
@@ -21,7 +22,7 @@ public static class WiringCheck
     public static List<string> Missing(Component component)
     {
         var missing = new List<string>();
-        foreach (var field in WiredFields.GetOrAdd(component.GetType(), Find))
+        foreach (var field in FieldsOf(component))
         {
             if (field.GetValue(component) == null)
             {
@@ -35,7 +36,7 @@ public static class WiringCheck
     /// <summary>Logs the missing fields of a component once, or throws under strict errors.</summary>
     internal static void Check(Component component)
     {
-        if (WiredFields.GetOrAdd(component.GetType(), Find).Length == 0)
+        if (FieldsOf(component).Length == 0)
         {
             return;
         }
@@ -55,12 +56,24 @@ public static class WiringCheck
         Log.Error(message);
     }
 
-    private static FieldInfo[] Find(Type type)
+    private static FieldInfo[] FieldsOf(Component component)
+    {
+        var type = component.GetType();
+        if (!WiredFields.TryGetValue(type, out var fields))
+        {
+            fields = Find(type);
+            WiredFields.TryAdd(type, fields);
+        }
+
+        return fields;
+    }
+
+    private static FieldInfo[] Find([DynamicallyAccessedMembers(ComponentMembers.Fields)] Type type)
     {
         var found = new List<FieldInfo>();
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
         {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var f in ComponentMembers.DeclaredFields(t))
             {
                 if (f.IsDefined(typeof(WiredAttribute), inherit: false) && !f.FieldType.IsValueType)
                 {

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Cragfall.Engine;
 
@@ -31,6 +32,21 @@ public static class StrictJson
         options.Converters.Add(new SingleConverter());
         options.Converters.Add(new DoubleConverter());
         return options;
+    }
+
+    /// <summary>
+    /// The contract of <typeparamref name="T"/> under options made by <see cref="Options"/>, from the
+    /// serializer generated at build time that the options name as their resolver: no reflection, so a
+    /// trimmed or natively compiled game reads and writes the same documents.
+    /// </summary>
+    public static JsonTypeInfo<T> TypeInfo<T>(JsonSerializerOptions options)
+    {
+        if (options.TypeInfoResolver == null)
+        {
+            throw new InvalidOperationException($"The options for {typeof(T).Name} name no generated serializer.");
+        }
+
+        return (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T));
     }
 
     /// <summary>Checks the whole document against the rules; the first fault found, for the log line.</summary>
@@ -111,10 +127,11 @@ public static class StrictJson
     }
 
     /// <summary>
-    /// The document read into <typeparamref name="T"/> with options made by <see cref="Options"/>; null and
-    /// the fault when it breaks a rule, does not fit the type, or is the literal null.
+    /// The document read into <typeparamref name="T"/> by the contract of <paramref name="type"/>, taken from
+    /// options made by <see cref="Options"/> (<see cref="TypeInfo{T}"/>); null and the fault when it breaks a
+    /// rule, does not fit the type, or is the literal null.
     /// </summary>
-    public static T? TryDeserialize<T>(string text, JsonSerializerOptions options, out string fault)
+    public static T? TryDeserialize<T>(string text, JsonTypeInfo<T> type, out string fault)
         where T : class
     {
         if (!TryValidate(text, out fault))
@@ -124,7 +141,7 @@ public static class StrictJson
 
         try
         {
-            var value = JsonSerializer.Deserialize<T>(text, options);
+            var value = JsonSerializer.Deserialize(text, type);
             if (value == null)
             {
                 fault = "the document is null";

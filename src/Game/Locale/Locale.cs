@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Cragfall.Engine;
 using Cragfall.Game.Progress;
 
@@ -24,7 +25,8 @@ public static class Locale
 
     private static readonly string[] Codes = ["RU", "EN", "DE", "FR", "IT", "ES", "PT"];
 
-    private static readonly JsonSerializerOptions DocumentOptions = StrictJson.Options(new JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = DescriptionsJson.Default });
+    private static readonly JsonTypeInfo<DescriptionsData> DocumentType = StrictJson.TypeInfo<DescriptionsData>(
+        StrictJson.Options(new JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = DescriptionsJson.Default }));
 
     private static Dictionary<string, Description> m_descriptions = new(StringComparer.Ordinal);
 
@@ -88,7 +90,8 @@ public static class Locale
     /// <summary>The code's text in the current language, or the code itself when there is none.</summary>
     public static string GetDescription(string descriptionCode)
     {
-        if (descriptionCode == null)
+        // no code asks for no text (a label whose owner fills it in): nothing is missing
+        if (string.IsNullOrEmpty(descriptionCode))
         {
             return string.Empty;
         }
@@ -154,7 +157,7 @@ public static class Locale
             return new DescriptionsData { descriptions = [] };
         }
 
-        if (StrictJson.TryDeserialize<DescriptionsData>(text, DocumentOptions, out var fault) is { } data)
+        if (StrictJson.TryDeserialize(text, DocumentType, out var fault) is { } data)
         {
             return data;
         }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Cragfall.Engine;
 
 namespace Cragfall.Game.Progress;
@@ -10,16 +11,16 @@ namespace Cragfall.Game.Progress;
 /// </summary>
 public static partial class ProgressDocument
 {
-    private static readonly JsonSerializerOptions Options = StrictJson.Options(new JsonSerializerOptions
+    private static readonly JsonTypeInfo<RocksXML> RecordType = StrictJson.TypeInfo<RocksXML>(StrictJson.Options(new JsonSerializerOptions
     {
         IncludeFields = true,
         WriteIndented = false,
         TypeInfoResolver = RecordJson.Default,
         Converters = { new ObscuredIntConverter() },
-    });
+    }));
 
     /// <summary>The document; throws <see cref="ArgumentException"/> when a float is not a finite number, which JSON cannot hold.</summary>
-    public static byte[] Write(RocksXML record) => JsonSerializer.SerializeToUtf8Bytes(record, Options);
+    public static byte[] Write(RocksXML record) => JsonSerializer.SerializeToUtf8Bytes(record, RecordType);
 
     /// <summary>Reads the document; a byte-order mark selects the encoding, else UTF-8. Throws <see cref="JsonException"/> with the fault when it is not a readable record.</summary>
     public static RocksXML Read(byte[] plain)
@@ -29,7 +30,7 @@ public static partial class ProgressDocument
             throw new JsonException(fault);
         }
 
-        return StrictJson.TryDeserialize<RocksXML>(text, Options, out fault) ?? throw new JsonException(fault);
+        return StrictJson.TryDeserialize(text, RecordType, out fault) ?? throw new JsonException(fault);
     }
 
     /// <summary>True when every float of the record is a finite number, which <see cref="Write"/> needs.</summary>

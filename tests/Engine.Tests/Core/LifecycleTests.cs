@@ -63,6 +63,33 @@ public sealed class LifecycleTests
         public override void OnDestroy() => Log.Add(Id + ":OnDestroy");
     }
 
+    private sealed class Opener : Component
+    {
+        public GameObject? Panel { get; set; }
+
+        public override void Start()
+        {
+            SharedRecorder.Log.Add("opener:Start");
+            Panel!.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void AnObjectActivatedByAStartStartsInThatFrame_BeforeItsFirstUpdate()
+    {
+        var rt = Runtime.Start(seed: 1);
+        var panel = new GameObject("panel");
+        panel.SetActive(false);
+        panel.AddComponent<SharedRecorder>().Id = "panel";
+        new GameObject("menu").AddComponent<Opener>().Panel = panel;
+        SharedRecorder.Log.Clear();
+
+        rt.Frame(1 / 60f);
+
+        // a panel the menu opens as it starts shows its texts in the first frame, set by its own Start
+        Assert.Equal(new[] { "opener:Start", "panel:Awake", "panel:OnEnable", "panel:Start", "panel:Update" }, SharedRecorder.Log);
+    }
+
     [Fact]
     public void AnObjectActivatedLaterIsWokenThenAndStartsInTheNextFrame()
     {

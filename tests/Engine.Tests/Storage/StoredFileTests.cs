@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Cragfall.Engine.Tests.Storage;
 
@@ -61,9 +62,9 @@ public sealed class StoredFileTests : IDisposable
     [InlineData("null", "null")]
     public void StrictOptions_RefuseANumberBeyondItsFieldsType(string text, string? fault)
     {
-        var options = StrictJson.Options(new JsonSerializerOptions());
+        var type = StrictJson.TypeInfo<Numbers>(StrictJson.Options(new JsonSerializerOptions { TypeInfoResolver = new DefaultJsonTypeInfoResolver() }));
 
-        var read = StrictJson.TryDeserialize<Numbers>(text, options, out var why);
+        var read = StrictJson.TryDeserialize(text, type, out var why);
 
         Assert.Equal(fault == null, read != null);
         Assert.Contains(fault ?? string.Empty, why);

@@ -106,6 +106,16 @@ public class LocaleTests
     }
 
     [Fact]
+    public void GetDescription_OfNoCode_IsEmptyAndLogsNothing()
+    {
+        using var folder = Start();
+        Localisation.Locale.SetLocale(Localisation.Locale.Lang.DE);
+
+        Assert.Equal(string.Empty, Localisation.Locale.GetDescription(string.Empty));
+        Assert.DoesNotContain(folder.Lines, l => l.Contains("no DE text", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Load_KeepsTheFirstEntryOfACodeAndSkipsEntriesWithoutACode()
     {
         using var folder = Start();

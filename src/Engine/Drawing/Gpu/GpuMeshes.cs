@@ -21,6 +21,7 @@ internal sealed class GpuMeshes : IDisposable
     {
         public readonly Copy Smooth = new();
         public readonly Copy Facets = new();
+        public readonly Copy Fringe = new();
         public int LastUsed;
     }
 
@@ -55,6 +56,29 @@ internal sealed class GpuMeshes : IDisposable
         return !copy.Empty;
     }
 
+    /// <summary>The uploaded fringe of the mesh's outline along z (<see cref="EdgeFringe"/>), or false when it has none.</summary>
+    public bool TryGetFringe(Mesh mesh, out GpuMesh drawn)
+    {
+        if (!entries.TryGetValue(mesh, out var e))
+        {
+            e = new Entry();
+            entries.Add(mesh, e);
+        }
+
+        var copy = e.Fringe;
+        if (copy.Version != mesh.Version)
+        {
+            Release(copy);
+            copy.Empty = !UploadFringe(EdgeFringe.Of(mesh), out var gpu);
+            copy.Drawn = new GpuMesh(gpu, false, Vector3.Zero, Vector3.Zero);
+            copy.Version = mesh.Version;
+        }
+
+        e.LastUsed = frame;
+        drawn = copy.Drawn;
+        return !copy.Empty;
+    }
+
     /// <summary>Once per frame: releases what has not been drawn for a while.</summary>
     public void EndFrame()
     {
@@ -71,6 +95,7 @@ internal sealed class GpuMeshes : IDisposable
             {
                 Release(e.Smooth);
                 Release(e.Facets);
+                Release(e.Fringe);
                 stale.Add(mesh);
             }
         }
@@ -89,6 +114,7 @@ internal sealed class GpuMeshes : IDisposable
         {
             Release(e.Smooth);
             Release(e.Facets);
+            Release(e.Fringe);
         }
 
         entries.Clear();
@@ -187,6 +213,49 @@ internal sealed class GpuMeshes : IDisposable
             {
                 gpu.Indices[k] = (ushort)t[k];
             }
+        }
+
+        Raylib.UploadMesh(ref gpu, false);
+        return true;
+    }
+
+    /// <summary>A fringe as plain triangles, two a quad; its outward directions ride in the texture coordinates.</summary>
+    private static unsafe bool UploadFringe(EdgeFringe fringe, out RlMesh gpu)
+    {
+        gpu = default;
+        int quads = fringe.Quads;
+        if (quads == 0)
+        {
+            return false;
+        }
+
+        int count = quads * 6;
+        gpu.VertexCount = count;
+        gpu.TriangleCount = quads * 2;
+        gpu.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        gpu.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        gpu.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
+        gpu.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        ReadOnlySpan<int> corners = stackalloc int[] { 0, 1, 2, 0, 2, 3 };
+        for (int k = 0; k < count; k++)
+        {
+            int src = ((k / 6) * 4) + corners[k % 6];
+            var p = fringe.Positions[src];
+            var n = fringe.Normals[src];
+            var o = fringe.Outward[src];
+            var c = fringe.Colors[src];
+            gpu.Vertices[(k * 3) + 0] = p.X;
+            gpu.Vertices[(k * 3) + 1] = p.Y;
+            gpu.Vertices[(k * 3) + 2] = -p.Z;
+            gpu.Normals[(k * 3) + 0] = n.X;
+            gpu.Normals[(k * 3) + 1] = n.Y;
+            gpu.Normals[(k * 3) + 2] = -n.Z;
+            gpu.TexCoords[(k * 2) + 0] = o.X;
+            gpu.TexCoords[(k * 2) + 1] = o.Y;
+            gpu.Colors[(k * 4) + 0] = c.R;
+            gpu.Colors[(k * 4) + 1] = c.G;
+            gpu.Colors[(k * 4) + 2] = c.B;
+            gpu.Colors[(k * 4) + 3] = c.A;
         }
 
         Raylib.UploadMesh(ref gpu, false);

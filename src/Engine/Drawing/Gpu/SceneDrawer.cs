@@ -8,10 +8,11 @@ namespace Cragfall.Engine.Drawing;
 
 /// <summary>
 /// Draws a frame: every switched-on camera (those with a target first, then the viewport's, each in order of
-/// depth) and then the screen widgets over the viewport. A camera draws into an off-screen picture of its own
-/// size, which is then smoothed along its edges (a fast approximate anti-aliasing pass, measured to cost a
-/// fraction of drawing at twice the size or of four samples a pixel on a software renderer), filtered and drawn
-/// into its destination.
+/// depth) and then the screen widgets over the viewport. An opaque camera without filters that fills the window
+/// draws straight into it, its edges smoothed where they are drawn: the outlines of the meshes an orthographic
+/// view sees straight on get a pixel-wide fringe, and its spheres and capsules are drawn as quads whose outline
+/// is worked out a pixel. Any other camera draws into an off-screen picture of its own size, which is then
+/// smoothed along its edges (a fast approximate anti-aliasing pass), filtered and drawn into its destination.
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
@@ -27,6 +28,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly Shaders shaders = new();
     private readonly GpuMeshes meshes = new();
     private readonly WorkTargets work = new();
+    private readonly ShapeImpostors impostors = new();
     private readonly List<(Camera Item, float Depth)> ordered = new();
 
     // farthest first: the key is the distance in front of the camera, negated
@@ -38,9 +40,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     // opaque, but with see-through vertex colours: drawn over the sky, in the scene's order
     private readonly List<Renderer> blendedOpaque = new();
+
+    // the opaque meshes drawn this camera whose outline an orthographic view sees straight on: smoothed after the sky
+    private readonly List<(Mesh Mesh, Matrix4x4 World, Color Color, bool Lit)> fringed = new();
+    private int fringeLit = -1;
     private Material lit;
     private Material facets;
     private Material plain;
+    private Material fringe;
     private Texture2D dot;
     private RenderTexture2D viewport;
     private int frame;
@@ -62,6 +69,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         facets.Shader = shaders.Facets;
         plain = Raylib.LoadMaterialDefault();
         plain.Shader = shaders.Plain;
+        fringe = Raylib.LoadMaterialDefault();
+        fringe.Shader = shaders.Fringe;
         var image = Raylib.GenImageGradientRadial(64, 64, 0.25f, RlColor.White, new RlColor(255, 255, 255, 0));
         dot = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -164,6 +173,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        impostors.Dispose();
         work.Dispose();
         if (viewport.Id != 0)
         {
@@ -174,6 +184,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Raylib.MemFree(lit.Maps);
         Raylib.MemFree(facets.Maps);
         Raylib.MemFree(plain.Maps);
+        Raylib.MemFree(fringe.Maps);
         shaders.Dispose();
     }
 
@@ -247,10 +258,59 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private void RenderCamera(Camera cam, RenderTexture2D? destination, int width, int height)
     {
+        activeFilters.Clear();
+        foreach (var f in cam.Filters)
+        {
+            if (f.Enabled)
+            {
+                activeFilters.Add(f);
+            }
+        }
+
+        // an opaque, unfiltered camera that fills the window draws straight into it: its edges are smoothed
+        // where they are drawn, so it needs no picture of its own, nor a full-screen pass to copy it over
+        if (destination == null && activeFilters.Count == 0 && Opaque(cam))
+        {
+            Begin(null, width, height);
+            BeginOver();
+            ClearFor(cam);
+            Draw3D(cam, width, height, cam.Sky);
+            Raylib.EndBlendMode();
+            End(null);
+            return;
+        }
+
         var (a, b) = work.Get(width, height, frame);
 
         Raylib.BeginTextureMode(a);
         BeginOver();
+        ClearFor(cam);
+        Draw3D(cam, width, height, cam.Clear == CameraClear.Background ? cam.Sky : null);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        bool opaque = Opaque(cam);
+
+        // the edges are smoothed first, then each filter in turn; the last pass draws into the destination
+        var source = a;
+        var spare = b;
+        for (int pass = -1; pass + 1 < activeFilters.Count; pass++)
+        {
+            Raylib.BeginTextureMode(spare);
+            Raylib.ClearBackground(Transparent);
+            Compose(source, Pass(pass, source, width, height), width, height, opaque);
+            Raylib.EndTextureMode();
+            (source, spare) = (spare, source);
+        }
+
+        Begin(destination, width, height);
+        int last = activeFilters.Count - 1;
+        Compose(source, Pass(last, source, width, height), width, height, opaque);
+        End(destination);
+    }
+
+    private static void ClearFor(Camera cam)
+    {
         if (cam.Clear == CameraClear.Background)
         {
             if (cam.Sky is { } sky && sky.Top.A == 255 && sky.Bottom.A == 255)
@@ -271,37 +331,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             Raylib.ClearBackground(Transparent);
         }
-
-        Draw3D(cam, width, height, cam.Clear == CameraClear.Background ? cam.Sky : null);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        bool opaque = Opaque(cam);
-        activeFilters.Clear();
-        foreach (var f in cam.Filters)
-        {
-            if (f.Enabled)
-            {
-                activeFilters.Add(f);
-            }
-        }
-
-        // the edges are smoothed first, then each filter in turn; the last pass draws into the destination
-        var source = a;
-        var spare = b;
-        for (int pass = -1; pass + 1 < activeFilters.Count; pass++)
-        {
-            Raylib.BeginTextureMode(spare);
-            Raylib.ClearBackground(Transparent);
-            Compose(source, Pass(pass, source, width, height), width, height, opaque);
-            Raylib.EndTextureMode();
-            (source, spare) = (spare, source);
-        }
-
-        Begin(destination, width, height);
-        int last = activeFilters.Count - 1;
-        Compose(source, Pass(last, source, width, height), width, height, opaque);
-        End(destination);
     }
 
     /// <summary>
@@ -472,12 +501,28 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Shaders.SetRgb(fs, shaders.FacetsSky, Lighting.SkyAmbient);
             Shaders.SetRgb(fs, shaders.FacetsGround, Lighting.GroundAmbient);
             Shaders.Set(fs, shaders.FacetsViewDir, Vector3.Normalize(ToRaylib(forward)));
+            var im = shaders.Impostor;
+            Shaders.Set(im, shaders.ImpostorLight, ToRaylib(Lighting.Direction));
+            Shaders.SetRgb(im, shaders.ImpostorLightColor, Lighting.SunColor);
+            Shaders.SetRgb(im, shaders.ImpostorSky, Lighting.SkyAmbient);
+            Shaders.SetRgb(im, shaders.ImpostorGround, Lighting.GroundAmbient);
+            Shaders.Set(im, shaders.ImpostorViewDir, Vector3.Normalize(ToRaylib(forward)));
+            Shaders.Set(im, shaders.ImpostorPixel, height > 0 ? cam.OrthographicSize * 2f / height : 0f);
+            var fr = shaders.Fringe;
+            Shaders.Set(fr, shaders.FringeViewport, new Vector2(width, height));
+            Shaders.Set(fr, shaders.FringeLight, ToRaylib(Lighting.Direction));
+            Shaders.SetRgb(fr, shaders.FringeLightColor, Lighting.SunColor);
+            Shaders.SetRgb(fr, shaders.FringeSky, Lighting.SkyAmbient);
+            Shaders.SetRgb(fr, shaders.FringeGround, Lighting.GroundAmbient);
+            Shaders.Set(fr, shaders.FringeViewDir, Vector3.Normalize(ToRaylib(forward)));
         }
 
         int mask = cam.CullingMask;
         transparent.Clear();
         solid.Clear();
         blendedOpaque.Clear();
+        impostors.Clear();
+        fringed.Clear();
         if (Drawables.IsCurrent)
         {
             foreach (var r in Drawables.Renderers)
@@ -491,6 +536,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 if (r.DrawsTransparent)
                 {
                     SortedInsert.Add(transparent, r, -ahead);
+                }
+                else if (orthographic && r is ShapeRenderer shape && impostors.TryQueue(shape, DrawnPlacement.Of(shape.Transform), forward, pos))
+                {
+                    // drawn as a quad after the sky, its edge blended over what lies behind
                 }
                 else if (Solid(r))
                 {
@@ -517,6 +566,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             DrawRenderer(r, opaque: true);
         }
+
+        // the fringes after the round shapes, so that those of the meshes in front of them blend over them too
+        Blend(true);
+        impostors.Draw(shaders, forward);
+        DrawFringes(forward);
 
         Blend(true);
         foreach (var (r, _) in transparent)
@@ -655,11 +709,53 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(color.R, color.G, color.B, color.A);
         Raylib.DrawMesh(gpu, material, ToRaylib(world));
+        if (opaque && orthographic)
+        {
+            fringed.Add((mesh, world, color, isLit));
+        }
+
         if (closed)
         {
             Rlgl.SetCullFace(1);
             Rlgl.DisableBackfaceCulling();
         }
+    }
+
+    /// <summary>
+    /// Smooths the outlines of the opaque meshes seen straight on: their fringes fade from the face's colour to
+    /// nothing a pixel outwards, blended over what lies behind (the depth test on, depth writes off, so that
+    /// whatever stands in front still hides them). A few thousand pixels instead of a pass over the whole picture.
+    /// </summary>
+    private void DrawFringes(Vector3 forward)
+    {
+        if (fringed.Count == 0)
+        {
+            return;
+        }
+
+        Blend(true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var (mesh, world, color, isLit) in fringed)
+        {
+            var z = new Vector3(world.M31, world.M32, world.M33);
+            if (MathF.Abs(Vector3.Dot(z, forward)) < 0.999f * z.Length() || !meshes.TryGetFringe(mesh, out var drawn))
+            {
+                continue;
+            }
+
+            if (fringeLit != (isLit ? 1 : 0))
+            {
+                fringeLit = isLit ? 1 : 0;
+                Shaders.Set(shaders.Fringe, shaders.FringeLit, fringeLit);
+            }
+
+            fringe.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(color.R, color.G, color.B, color.A);
+            Raylib.DrawMesh(drawn.Gpu, fringe, ToRaylib(world));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private static void DrawWorldText(TextRenderer t)

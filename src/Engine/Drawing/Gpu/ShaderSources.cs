@@ -91,6 +91,172 @@ internal static class ShaderSources
         }
         """;
 
+    // a mesh's outline fringe (EdgeFringe): the outer side is pushed a pixel outwards on screen, whatever the
+    // scale, and fades to nothing there; the colour is the face's at that edge, lit once a vertex as the facets
+    // are, or as it comes for an unlit mesh
+    public const string FringeVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec2 viewport;
+        uniform int lit;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewDir;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            float outer = dot(vertexTexCoord, vertexTexCoord) > 0.0 ? 1.0 : 0.0;
+            vec2 toPixels = viewport * 0.5;
+            vec2 push = (mvp * vec4(vertexTexCoord, 0.0, 0.0)).xy * toPixels;
+            if (outer > 0.0 && dot(push, push) > 0.0)
+            {
+                clip.xy += normalize(push) / toPixels * clip.w;
+            }
+            vec4 albedo = colDiffuse * vertexColor;
+            vec3 c = albedo.rgb;
+            if (lit == 1)
+            {
+                vec3 n = vec3(matNormal * vec4(vertexNormal, 0.0));
+                n = length(n) > 0.0 ? normalize(n) : vec3(0.0, 0.0, 1.0);
+                vec3 v = -viewDir;
+                if (dot(n, v) < 0.0) n = -n;
+                float diffuse = max(dot(n, lightDir), 0.0);
+                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                vec3 h = normalize(lightDir + v);
+                float shine = pow(max(dot(n, h), 0.0), 12.0) * 0.05;
+                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
+                c = albedo.rgb * (ambient + lightColor * diffuse) + lightColor * shine + skyAmbient * rim * albedo.rgb;
+            }
+            fragColor = vec4(c, albedo.a * (1.0 - outer));
+            gl_Position = clip;
+        }
+        """;
+
+    // a sphere or capsule as a quad across an orthographic view (ShapeImpostors): the corner says where the
+    // vertex lies, the quad is grown a pixel and a half beyond the outline; the tangent carries which of the
+    // shapes drawn before it overlap it on screen, 21 to a component
+    public const string ImpostorVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec4 vertexTangent;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec3 viewDir;
+        uniform float pixel;
+        out vec3 worldPos;
+        flat out vec3 centre;
+        flat out vec3 along;
+        flat out float halfLength;
+        flat out float radius;
+        flat out ivec3 overlaps;
+        out vec4 fragColor;
+        void main()
+        {
+            radius = vertexTexCoord2.y;
+            halfLength = vertexTexCoord2.x;
+            centre = vertexPosition;
+            along = vertexNormal;
+            vec3 across = normalize(cross(along, viewDir));
+            float grow = radius + 1.5 * pixel;
+            vec2 reach = vertexTexCoord * vec2(grow, halfLength + grow);
+            worldPos = vertexPosition + across * reach.x + along * reach.y;
+            overlaps = ivec3(vertexTangent.xyz + 0.5);
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(worldPos, 1.0);
+        }
+        """;
+
+    // the round surface under the pixel (the lit program's light, smooth), its depth, and the share of the pixel
+    // it covers as its alpha: a pixel's width of falloff centred on the outline, and, where it cuts into a shape
+    // drawn before it, a pixel's width of falloff on its own side of the line where the two meet
+    public const string ImpostorFragment = """
+        #version 330
+        in vec3 worldPos;
+        flat in vec3 centre;
+        flat in vec3 along;
+        flat in float halfLength;
+        flat in float radius;
+        flat in ivec3 overlaps;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewDir;
+        uniform float pixel;
+        uniform vec4 shapeCentres[63];
+        uniform vec4 shapeAxes[63];
+        uniform mat4 mvp;
+        out vec4 finalColor;
+        // the point's offset across the view from the shape's axis segment
+        vec3 offset(vec3 p, vec3 c, vec3 axis, float h)
+        {
+            vec3 q = p - c;
+            q -= dot(q, viewDir) * viewDir;
+            float a = dot(q, axis);
+            return q - axis * clamp(a, -h, h);
+        }
+        // how fast the front's depth changes across the view, in metres a pixel: as steep as a pixel's step
+        // from the outline can make it, no steeper
+        vec3 slope(vec3 d, float r, float depth)
+        {
+            return d * (pixel / max(depth, sqrt(2.0 * r * pixel)));
+        }
+        void main()
+        {
+            vec3 off = offset(worldPos, centre, along, halfLength);
+            float dist = length(off) / radius;
+            float cover = clamp((1.0 - dist) * radius / pixel + 0.5, 0.0, 1.0);
+            if (cover <= 0.0) discard;
+            vec3 s = dist > 1.0 ? off / (dist * radius) : off / radius;
+            float nz = sqrt(max(1.0 - dot(s, s), 0.0));
+            vec3 v = -viewDir;
+            float me = dot(centre, viewDir) - radius * nz;
+            vec3 mySlope = slope(off, radius, radius * nz);
+            float fade = 1.0;
+            for (int k = 0; k < 3; k++)
+            {
+                int bits = overlaps[k];
+                for (int b = 0; b < 21 && bits != 0; b++, bits >>= 1)
+                {
+                    if ((bits & 1) == 0) continue;
+                    vec4 c = shapeCentres[k * 21 + b];
+                    vec3 d = offset(worldPos, c.xyz, shapeAxes[k * 21 + b].xyz, shapeAxes[k * 21 + b].w);
+                    float under = c.w * c.w - dot(d, d);
+                    if (under <= 0.0) continue;
+                    float depth = sqrt(under);
+                    float ahead = dot(c.xyz, viewDir) - depth - me;
+                    float pixels = ahead / max(length(slope(d, c.w, depth) - mySlope), 1e-6);
+                    fade = min(fade, clamp(pixels, 0.0, 1.0));
+                }
+            }
+            vec3 n = normalize(s + v * nz);
+            float diffuse = max(dot(n, lightDir), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 hv = normalize(lightDir + v);
+            float shine = pow(max(dot(n, hv), 0.0), 32.0) * 0.16;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
+            vec4 albedo = colDiffuse * fragColor;
+            vec3 col = albedo.rgb * (ambient + lightColor * diffuse) + lightColor * shine + skyAmbient * rim * albedo.rgb;
+            finalColor = vec4(col, albedo.a * cover * fade);
+            vec4 clip = mvp * vec4(worldPos - viewDir * (radius * nz), 1.0);
+            gl_FragDepth = 0.5 * (clip.z / clip.w) + 0.5;
+        }
+        """;
+
     // the colour as it comes: unlit meshes (no texture read, unlike raylib's default program)
     public const string PlainVertex = """
         #version 330

@@ -15,7 +15,9 @@ internal sealed class Shaders : IDisposable
         Arcade = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.ArcadeFragment);
         Vintage = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.VintageFragment);
         Fxaa = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.FxaaFragment);
-        foreach (var (name, s) in new[] { ("lit", Lit), ("facets", Facets), ("plain", Plain), ("sky", Sky), ("arcade", Arcade), ("vintage", Vintage), ("fxaa", Fxaa) })
+        Impostor = Raylib.LoadShaderFromMemory(ShaderSources.ImpostorVertex, ShaderSources.ImpostorFragment);
+        Fringe = Raylib.LoadShaderFromMemory(ShaderSources.FringeVertex, ShaderSources.ColorFragment);
+        foreach (var (name, s) in new[] { ("fringe", Fringe), ("impostor", Impostor), ("lit", Lit), ("facets", Facets), ("plain", Plain), ("sky", Sky), ("arcade", Arcade), ("vintage", Vintage), ("fxaa", Fxaa) })
         {
             if (!Raylib.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault())
             {
@@ -46,7 +48,59 @@ internal sealed class Shaders : IDisposable
         VintageTime = Raylib.GetShaderLocation(Vintage, "time");
         VintageDistortion = Raylib.GetShaderLocation(Vintage, "distortion");
         FxaaTexel = Raylib.GetShaderLocation(Fxaa, "texel");
+        ImpostorLight = Raylib.GetShaderLocation(Impostor, "lightDir");
+        ImpostorLightColor = Raylib.GetShaderLocation(Impostor, "lightColor");
+        ImpostorSky = Raylib.GetShaderLocation(Impostor, "skyAmbient");
+        ImpostorGround = Raylib.GetShaderLocation(Impostor, "groundAmbient");
+        ImpostorViewDir = Raylib.GetShaderLocation(Impostor, "viewDir");
+        ImpostorPixel = Raylib.GetShaderLocation(Impostor, "pixel");
+        ImpostorCentres = Raylib.GetShaderLocation(Impostor, "shapeCentres");
+        ImpostorAxes = Raylib.GetShaderLocation(Impostor, "shapeAxes");
+        FringeViewport = Raylib.GetShaderLocation(Fringe, "viewport");
+        FringeLit = Raylib.GetShaderLocation(Fringe, "lit");
+        FringeLight = Raylib.GetShaderLocation(Fringe, "lightDir");
+        FringeLightColor = Raylib.GetShaderLocation(Fringe, "lightColor");
+        FringeSky = Raylib.GetShaderLocation(Fringe, "skyAmbient");
+        FringeGround = Raylib.GetShaderLocation(Fringe, "groundAmbient");
+        FringeViewDir = Raylib.GetShaderLocation(Fringe, "viewDir");
     }
+
+    /// <summary>The smoothing strips along meshes' outlines.</summary>
+    public Shader Fringe { get; }
+
+    public int FringeViewport { get; }
+
+    public int FringeLit { get; }
+
+    public int FringeLight { get; }
+
+    public int FringeLightColor { get; }
+
+    public int FringeSky { get; }
+
+    public int FringeGround { get; }
+
+    public int FringeViewDir { get; }
+
+    /// <summary>Spheres and capsules as quads across an orthographic view.</summary>
+    public Shader Impostor { get; }
+
+    public int ImpostorLight { get; }
+
+    public int ImpostorLightColor { get; }
+
+    public int ImpostorSky { get; }
+
+    public int ImpostorGround { get; }
+
+    public int ImpostorViewDir { get; }
+
+    public int ImpostorPixel { get; }
+
+    /// <summary>The shapes a later one may cut into: centre and radius, axis and half length.</summary>
+    public int ImpostorCentres { get; }
+
+    public int ImpostorAxes { get; }
 
     public Shader Fxaa { get; }
 
@@ -126,6 +180,8 @@ internal sealed class Shaders : IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(Lit);
+        Raylib.UnloadShader(Impostor);
+        Raylib.UnloadShader(Fringe);
         Raylib.UnloadShader(Facets);
         Raylib.UnloadShader(Plain);
         Raylib.UnloadShader(Fxaa);

@@ -1,3 +1,4 @@
+using Raylib_cs;
 namespace Cragfall.Engine.Drawing;
 
 public enum FontWeight
@@ -75,6 +76,8 @@ public static class Fonts
 
         if (GpuContext.Ready)
         {
+            // texts of this frame already queued with the old atlas are drawn before it goes (else they come out black)
+            Rlgl.DrawRenderBatchActive();
             face.Unload();
         }
 
