@@ -27,6 +27,9 @@ internal static class WidgetPainter
         public int LastFrame;
     }
 
+    /// <summary>Where the viewport's top-left corner sits in what is drawn into, in its pixels, for the cuts (raylib's are in those pixels).</summary>
+    internal static (int X, int Y) ClipOffset { get; set; }
+
     internal static void BeginFrame()
     {
         frame++;
@@ -85,7 +88,7 @@ internal static class WidgetPainter
         int x1 = (int)MathF.Ceiling(r.Right);
         int top = (int)MathF.Floor(Screen.Height - r.Top);
         int bottom = (int)MathF.Ceiling(Screen.Height - r.Y);
-        Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+        Raylib.BeginScissorMode(x0 + ClipOffset.X, top + ClipOffset.Y, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
     }
 
     // ---- shapes ----

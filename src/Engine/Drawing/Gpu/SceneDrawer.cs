@@ -50,6 +50,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private Material fringe;
     private Texture2D dot;
     private RenderTexture2D viewport;
+
+    // where the viewport sits in the window it is drawn straight into, and the window's size
+    private ViewportRect placed;
+    private int windowWidth;
+    private int windowHeight;
     private int frame;
 
     // the camera being drawn looks straight along its axis: flat facets are lit a vertex, and what lies wholly
@@ -84,8 +89,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public int ViewportHeight { get; private set; }
 
     /// <summary>
-    /// True when the viewport is the whole window: the frame is drawn straight into the window's back buffer,
-    /// with no picture of its own to clear and copy over (two full-screen passes fewer).
+    /// True when the viewport is drawn straight into the window's back buffer where it sits, with no picture of
+    /// its own to clear and copy over (two full-screen passes fewer).
     /// </summary>
     public bool OnScreen { get; private set; }
 
@@ -98,6 +103,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         OnScreen = fillsWindow;
         ViewportWidth = width;
         ViewportHeight = height;
+        placed = new ViewportRect(0, 0, width, height);
+        windowWidth = width;
+        windowHeight = height;
         if (fillsWindow || (width == viewport.Texture.Width && height == viewport.Texture.Height && viewport.Id != 0))
         {
             return;
@@ -112,11 +120,33 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Raylib.SetTextureFilter(viewport.Texture, TextureFilter.Bilinear);
     }
 
+    /// <summary>
+    /// Draws the viewport straight into the window where it sits in it, the bars beside or above it black: a
+    /// window of another shape than the viewport's (full screen on a wide monitor) costs no more a pixel than
+    /// one that it fills.
+    /// </summary>
+    public void PlaceInWindow(ViewportRect fit, int windowWidth, int windowHeight)
+    {
+        OnScreen = true;
+        ViewportWidth = fit.Width;
+        ViewportHeight = fit.Height;
+        placed = fit;
+        this.windowWidth = windowWidth;
+        this.windowHeight = windowHeight;
+    }
+
     /// <summary>The runtime's render step: all cameras, then the widgets.</summary>
     public void DrawFrame()
     {
         frame++;
         SortCameras();
+        if (OnScreen && (placed.Width != windowWidth || placed.Height != windowHeight))
+        {
+            // the bars: the back buffer holds nothing of the last frame after the swap
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+            Raylib.ClearBackground(RlColor.Black);
+        }
         foreach (var (cam, _) in ordered)
         {
             if (cam.TargetTexture is { } target)
@@ -151,6 +181,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         Begin(screen, ViewportWidth, ViewportHeight);
         BeginOver();
+        WidgetPainter.ClipOffset = screen == null ? (placed.X, placed.Y) : (0, 0);
         WidgetSystem.Paint(runtime);
         Raylib.EndBlendMode();
         End(screen);
@@ -207,8 +238,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Where the viewport's cameras and widgets draw: its own picture, or the window itself (null).</summary>
     private RenderTexture2D? ViewportTarget => OnScreen ? null : viewport;
 
-    /// <summary>Starts drawing into a picture, or into the window's back buffer (null) in its pixels, y down.</summary>
-    private static void Begin(RenderTexture2D? target, int width, int height)
+    /// <summary>Starts drawing into a picture, or into the window's back buffer (null) where the viewport sits, in its pixels, y down.</summary>
+    private void Begin(RenderTexture2D? target, int width, int height)
     {
         if (target is { } t)
         {
@@ -217,7 +248,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.Viewport(placed.X, windowHeight - placed.Y - height, width, height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, width, height, 0, 0, 1);
@@ -481,6 +512,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
+        if (width != windowWidth || height != windowHeight)
+        {
+            Project(cam, width, height);
+        }
+
         Rlgl.DisableBackfaceCulling();
 
         var ls = shaders.Lit;
@@ -598,6 +634,29 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
+    }
+
+    /// <summary>
+    /// The camera's projection for a picture of this shape, worked out as raylib's own is: raylib's takes the
+    /// shape of what it draws into, which for the window is the whole window and not the viewport within it.
+    /// </summary>
+    private static void Project(Camera cam, int width, int height)
+    {
+        float aspect = (float)width / height;
+        double top = cam.Orthographic ? cam.OrthographicSize * 2f / 2.0 : Rlgl.GetCullDistanceNear() * Math.Tan(cam.FieldOfView * 0.5 * (MathF.PI / 180f));
+        double right = top * aspect;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        if (cam.Orthographic)
+        {
+            Rlgl.Ortho(-right, right, -top, top, Rlgl.GetCullDistanceNear(), Rlgl.GetCullDistanceFar());
+        }
+        else
+        {
+            Rlgl.Frustum(-right, right, -top, top, Rlgl.GetCullDistanceNear(), Rlgl.GetCullDistanceFar());
+        }
+
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     /// <summary>

@@ -91,7 +91,7 @@ public static class DesktopHost
                 input.Sample();
                 ToggleFullScreenOnKey(ref settings, remember, input);
                 var fit = ViewportRect.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                drawer.EnsureViewport(fit.Width, fit.Height, fit.Width == Raylib.GetScreenWidth() && fit.Height == Raylib.GetScreenHeight());
+                drawer.PlaceInWindow(fit, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Screen.Width = fit.Width;
                 Screen.Height = fit.Height;
 
@@ -107,16 +107,7 @@ public static class DesktopHost
                     StartupClock.Mark("first frame run and drawn");
                 }
 
-                Raylib.BeginDrawing();
-                if (!drawer.OnScreen)
-                {
-                    Raylib.ClearBackground(Raylib_cs.Color.Black);
-                    var tex = drawer.Viewport.Texture;
-                    Rlgl.DisableColorBlend();
-                    Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(fit.X, fit.Y, fit.Width, fit.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-                    Rlgl.DrawRenderBatchActive();
-                    Rlgl.EnableColorBlend();
-                }
+                Raylib.BeginDrawing(); // the frame is already in the back buffer: the drawer draws straight into it
 
                 if (options.ScreenshotPath != null && frames == limit && !SaveScreenshot(options.ScreenshotPath))
                 {
