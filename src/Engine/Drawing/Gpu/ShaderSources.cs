@@ -3,6 +3,28 @@ namespace Cragfall.Engine.Drawing;
 /// <summary>The GLSL 330 programs of the window, written against raylib's default attribute and uniform names.</summary>
 internal static class ShaderSources
 {
+    private const string Version = "#version 330\n";
+
+    // one directional light, a sky/ground ambient, a soft highlight and a rim that rounds off silhouettes: every
+    // lit program takes its colour from here, so that a facet lit a vertex, a fringe along it and a round shape
+    // lit a pixel agree
+    private const string Light = """
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        vec3 shade(vec3 albedo, vec3 n, vec3 v, float power, float strength)
+        {
+            float diffuse = max(dot(n, lightDir), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 h = normalize(lightDir + v);
+            float shine = pow(max(dot(n, h), 0.0), power) * strength;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
+            return albedo * (ambient + lightColor * diffuse) + lightColor * shine + skyAmbient * rim * albedo;
+        }
+
+        """;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -23,17 +45,12 @@ internal static class ShaderSources
         }
         """;
 
-    // one directional light, a sky/ground ambient, a soft highlight and a rim that rounds off silhouettes
-    public const string LitFragment = """
-        #version 330
+    // lit a pixel: a flat facet takes its normal from the surface's slopes, anything else from the mesh
+    public const string LitFragment = Version + Light + """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         uniform vec3 viewPos;
         uniform vec3 viewDir;
         uniform int orthographic;
@@ -45,13 +62,8 @@ internal static class ShaderSources
             n = length(n) > 0.0 ? normalize(n) : vec3(0.0, 0.0, 1.0);
             vec3 v = orthographic == 1 ? -viewDir : normalize(viewPos - fragPosition);
             if (dot(n, v) < 0.0) n = -n;
-            float diffuse = max(dot(n, lightDir), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 h = normalize(lightDir + v);
-            float shine = pow(max(dot(n, h), 0.0), faceted == 1 ? 12.0 : 32.0) * (faceted == 1 ? 0.05 : 0.16);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
             vec4 albedo = colDiffuse * fragColor;
-            vec3 c = albedo.rgb * (ambient + lightColor * diffuse) + lightColor * shine + skyAmbient * rim * albedo.rgb;
+            vec3 c = faceted == 1 ? shade(albedo.rgb, n, v, 12.0, 0.05) : shade(albedo.rgb, n, v, 32.0, 0.16);
             finalColor = vec4(c, albedo.a);
         }
         """;
@@ -59,18 +71,13 @@ internal static class ShaderSources
     // flat facets seen by an orthographic camera: every term of the light above depends on the face's normal
     // alone, so it is worked out once a vertex, the same colour the per-pixel program gives, for a fraction of
     // its cost a pixel (the mesh is sent with each triangle's own vertices, carrying the face's normal)
-    public const string FacetVertex = """
-        #version 330
+    public const string FacetVertex = Version + Light + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         uniform vec3 viewDir;
         out vec4 fragColor;
         void main()
@@ -79,14 +86,8 @@ internal static class ShaderSources
             n = length(n) > 0.0 ? normalize(n) : vec3(0.0, 0.0, 1.0);
             vec3 v = -viewDir;
             if (dot(n, v) < 0.0) n = -n;
-            float diffuse = max(dot(n, lightDir), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 h = normalize(lightDir + v);
-            float shine = pow(max(dot(n, h), 0.0), 12.0) * 0.05;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
             vec4 albedo = colDiffuse * vertexColor;
-            vec3 c = albedo.rgb * (ambient + lightColor * diffuse) + lightColor * shine + skyAmbient * rim * albedo.rgb;
-            fragColor = vec4(c, albedo.a);
+            fragColor = vec4(shade(albedo.rgb, n, v, 12.0, 0.05), albedo.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -94,8 +95,7 @@ internal static class ShaderSources
     // a mesh's outline fringe (EdgeFringe): the outer side is pushed a pixel outwards on screen, whatever the
     // scale, and fades to nothing there; the colour is the face's at that edge, lit once a vertex as the facets
     // are, or as it comes for an unlit mesh
-    public const string FringeVertex = """
-        #version 330
+    public const string FringeVertex = Version + Light + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -105,10 +105,6 @@ internal static class ShaderSources
         uniform vec4 colDiffuse;
         uniform vec2 viewport;
         uniform int lit;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         uniform vec3 viewDir;
         out vec4 fragColor;
         void main()
@@ -129,12 +125,7 @@ internal static class ShaderSources
                 n = length(n) > 0.0 ? normalize(n) : vec3(0.0, 0.0, 1.0);
                 vec3 v = -viewDir;
                 if (dot(n, v) < 0.0) n = -n;
-                float diffuse = max(dot(n, lightDir), 0.0);
-                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                vec3 h = normalize(lightDir + v);
-                float shine = pow(max(dot(n, h), 0.0), 12.0) * 0.05;
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
-                c = albedo.rgb * (ambient + lightColor * diffuse) + lightColor * shine + skyAmbient * rim * albedo.rgb;
+                c = shade(albedo.rgb, n, v, 12.0, 0.05);
             }
             fragColor = vec4(c, albedo.a * (1.0 - outer));
             gl_Position = clip;
@@ -181,8 +172,7 @@ internal static class ShaderSources
     // the round surface under the pixel (the lit program's light, smooth), its depth, and the share of the pixel
     // it covers as its alpha: a pixel's width of falloff centred on the outline, and, where it cuts into a shape
     // drawn before it, a pixel's width of falloff on its own side of the line where the two meet
-    public const string ImpostorFragment = """
-        #version 330
+    public const string ImpostorFragment = Version + Light + """
         in vec3 worldPos;
         flat in vec3 centre;
         flat in vec3 along;
@@ -191,10 +181,6 @@ internal static class ShaderSources
         flat in ivec3 overlaps;
         in vec4 fragColor;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         uniform vec3 viewDir;
         uniform float pixel;
         uniform vec4 shapeCentres[63];
@@ -244,14 +230,8 @@ internal static class ShaderSources
                 }
             }
             vec3 n = normalize(s + v * nz);
-            float diffuse = max(dot(n, lightDir), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 hv = normalize(lightDir + v);
-            float shine = pow(max(dot(n, hv), 0.0), 32.0) * 0.16;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
             vec4 albedo = colDiffuse * fragColor;
-            vec3 col = albedo.rgb * (ambient + lightColor * diffuse) + lightColor * shine + skyAmbient * rim * albedo.rgb;
-            finalColor = vec4(col, albedo.a * cover * fade);
+            finalColor = vec4(shade(albedo.rgb, n, v, 32.0, 0.16), albedo.a * cover * fade);
             vec4 clip = mvp * vec4(worldPos - viewDir * (radius * nz), 1.0);
             gl_FragDepth = 0.5 * (clip.z / clip.w) + 0.5;
         }
