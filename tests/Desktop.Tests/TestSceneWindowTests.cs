@@ -67,6 +67,10 @@ public sealed class TestSceneWindowTests
         // the scroll view clips its row of cards at its right edge
         var beyond = (ScrollRect.X + ScrollRect.W + 8f, ScrollRect.Y + 20f, 20f, ScrollRect.H - 40f);
         Assert.Equal(0, Count(shot, fit, unit, beyond, c => !(c.B > c.R + 40)));
+
+        // the toggle's round knob fades into its track over its outline instead of stepping from one to the other
+        var (knob, track, between) = KnobEdge(shot, fit, unit);
+        Assert.True(between > 10, $"{between} pixels between the knob's colour {knob} and the track's {track} along the knob's outline");
     }
 
     [Fact]
@@ -172,6 +176,35 @@ public sealed class TestSceneWindowTests
     }
 
     /// <summary>Pixels inside a rectangle of canvas units (from the viewport's top-left) that match.</summary>
+    /// <summary>
+    /// The toggle (a circle, switched on) and its knob (a circle of 0.8 its size in its middle): the colours of the
+    /// knob and of the track, and how many pixels of a ring across the knob's outline are of neither.
+    /// </summary>
+    private static (Color Knob, Color Track, int Between) KnobEdge(Picture shot, ViewportRect fit, float unit)
+    {
+        float cx = fit.X + ((ToggleRect.X + (ToggleRect.W / 2f)) * unit), cy = fit.Y + ((ToggleRect.Y + (ToggleRect.H / 2f)) * unit);
+        float knobRadius = ToggleRect.H * 0.4f * unit, trackRadius = ToggleRect.H * 0.5f * unit;
+        var knob = shot.GetPixel((int)cx, (int)cy);
+        var track = shot.GetPixel((int)(cx + ((knobRadius + trackRadius) / 2f)), (int)cy);
+        int between = 0;
+        for (int y = (int)(cy - trackRadius); y <= (int)(cy + trackRadius); y++)
+        {
+            for (int x = (int)(cx - trackRadius); x <= (int)(cx + trackRadius); x++)
+            {
+                float d = MathF.Sqrt(((x + 0.5f - cx) * (x + 0.5f - cx)) + ((y + 0.5f - cy) * (y + 0.5f - cy)));
+                var c = shot.GetPixel(x, y);
+                if (MathF.Abs(d - knobRadius) < 1.5f && Distance(c, knob) > 24 && Distance(c, track) > 24)
+                {
+                    between++;
+                }
+            }
+        }
+
+        return (knob, track, between);
+    }
+
+    private static int Distance(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
     private static int Count(Picture shot, ViewportRect fit, float unit, (float X, float Y, float W, float H) r, Func<Color, bool> match)
     {
         int n = 0;

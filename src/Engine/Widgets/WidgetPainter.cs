@@ -113,8 +113,7 @@ internal static class WidgetPainter
             return;
         }
 
-        float roundness = MathF.Min(1f, 2f * radiusPixels / MathF.Min(r.Width, r.Height));
-        Raylib.DrawRectangleRounded(rec, roundness, 0, color);
+        RoundEdges.Rectangle(rec, radiusPixels, color);
     }
 
     /// <summary>A triangle in y-up pixels, in either winding.</summary>
@@ -161,7 +160,7 @@ internal static class WidgetPainter
         float end = start + sweep;
         if (radiusPixels * 2f >= MathF.Min(r.Width, r.Height) - 0.5f)
         {
-            Raylib.DrawCircleSector(center, MathF.Min(r.Width, r.Height) * 0.5f, MathF.Min(start, end), MathF.Max(start, end), 0, col);
+            RoundEdges.Sector(center, MathF.Min(r.Width, r.Height) * 0.5f, MathF.Min(start, end), MathF.Max(start, end), col);
             return;
         }
 
@@ -299,6 +298,7 @@ internal static class WidgetPainter
         }
 
         Textures.Clear();
+        RoundEdges.Unload();
     }
 
     // ---- text ----
