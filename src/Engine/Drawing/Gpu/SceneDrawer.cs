@@ -519,38 +519,20 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         Rlgl.DisableBackfaceCulling();
 
+        var looking = Vector3.Normalize(ToRaylib(forward));
         var ls = shaders.Lit;
-        Shaders.Set(ls, shaders.LitLight, ToRaylib(Lighting.Direction));
-        Shaders.SetRgb(ls, shaders.LitLightColor, Lighting.SunColor);
-        Shaders.SetRgb(ls, shaders.LitSky, Lighting.SkyAmbient);
-        Shaders.SetRgb(ls, shaders.LitGround, Lighting.GroundAmbient);
+        shaders.LitLights.Set(looking);
         Shaders.Set(ls, shaders.LitViewPos, ToRaylib(pos));
-        Shaders.Set(ls, shaders.LitViewDir, Vector3.Normalize(ToRaylib(forward)));
         Shaders.Set(ls, shaders.LitOrtho, cam.Orthographic ? 1 : 0);
         orthographic = cam.Orthographic;
         if (orthographic)
         {
             seen = new OrthographicView(pos, up, forward, cam.OrthographicSize, height > 0 ? (float)width / height : 1f);
-            var fs = shaders.Facets;
-            Shaders.Set(fs, shaders.FacetsLight, ToRaylib(Lighting.Direction));
-            Shaders.SetRgb(fs, shaders.FacetsLightColor, Lighting.SunColor);
-            Shaders.SetRgb(fs, shaders.FacetsSky, Lighting.SkyAmbient);
-            Shaders.SetRgb(fs, shaders.FacetsGround, Lighting.GroundAmbient);
-            Shaders.Set(fs, shaders.FacetsViewDir, Vector3.Normalize(ToRaylib(forward)));
-            var im = shaders.Impostor;
-            Shaders.Set(im, shaders.ImpostorLight, ToRaylib(Lighting.Direction));
-            Shaders.SetRgb(im, shaders.ImpostorLightColor, Lighting.SunColor);
-            Shaders.SetRgb(im, shaders.ImpostorSky, Lighting.SkyAmbient);
-            Shaders.SetRgb(im, shaders.ImpostorGround, Lighting.GroundAmbient);
-            Shaders.Set(im, shaders.ImpostorViewDir, Vector3.Normalize(ToRaylib(forward)));
-            Shaders.Set(im, shaders.ImpostorPixel, height > 0 ? cam.OrthographicSize * 2f / height : 0f);
-            var fr = shaders.Fringe;
-            Shaders.Set(fr, shaders.FringeViewport, new Vector2(width, height));
-            Shaders.Set(fr, shaders.FringeLight, ToRaylib(Lighting.Direction));
-            Shaders.SetRgb(fr, shaders.FringeLightColor, Lighting.SunColor);
-            Shaders.SetRgb(fr, shaders.FringeSky, Lighting.SkyAmbient);
-            Shaders.SetRgb(fr, shaders.FringeGround, Lighting.GroundAmbient);
-            Shaders.Set(fr, shaders.FringeViewDir, Vector3.Normalize(ToRaylib(forward)));
+            shaders.FacetLights.Set(looking);
+            shaders.ImpostorLights.Set(looking);
+            Shaders.Set(shaders.Impostor, shaders.ImpostorPixel, height > 0 ? cam.OrthographicSize * 2f / height : 0f);
+            shaders.FringeLights.Set(looking);
+            Shaders.Set(shaders.Fringe, shaders.FringeViewport, new Vector2(width, height));
         }
 
         int mask = cam.CullingMask;

@@ -25,19 +25,13 @@ internal sealed class Shaders : IDisposable
             }
         }
 
-        LitLight = Raylib.GetShaderLocation(Lit, "lightDir");
-        LitLightColor = Raylib.GetShaderLocation(Lit, "lightColor");
-        LitSky = Raylib.GetShaderLocation(Lit, "skyAmbient");
-        LitGround = Raylib.GetShaderLocation(Lit, "groundAmbient");
+        LitLights = new LightUniforms(Lit);
+        FacetLights = new LightUniforms(Facets);
+        ImpostorLights = new LightUniforms(Impostor);
+        FringeLights = new LightUniforms(Fringe);
         LitViewPos = Raylib.GetShaderLocation(Lit, "viewPos");
-        LitViewDir = Raylib.GetShaderLocation(Lit, "viewDir");
         LitOrtho = Raylib.GetShaderLocation(Lit, "orthographic");
         LitFaceted = Raylib.GetShaderLocation(Lit, "faceted");
-        FacetsLight = Raylib.GetShaderLocation(Facets, "lightDir");
-        FacetsLightColor = Raylib.GetShaderLocation(Facets, "lightColor");
-        FacetsSky = Raylib.GetShaderLocation(Facets, "skyAmbient");
-        FacetsGround = Raylib.GetShaderLocation(Facets, "groundAmbient");
-        FacetsViewDir = Raylib.GetShaderLocation(Facets, "viewDir");
         ArcadeResolution = Raylib.GetShaderLocation(Arcade, "resolution");
         ArcadeTime = Raylib.GetShaderLocation(Arcade, "time");
         ArcadeSize = Raylib.GetShaderLocation(Arcade, "interferenceSize");
@@ -48,22 +42,21 @@ internal sealed class Shaders : IDisposable
         VintageTime = Raylib.GetShaderLocation(Vintage, "time");
         VintageDistortion = Raylib.GetShaderLocation(Vintage, "distortion");
         FxaaTexel = Raylib.GetShaderLocation(Fxaa, "texel");
-        ImpostorLight = Raylib.GetShaderLocation(Impostor, "lightDir");
-        ImpostorLightColor = Raylib.GetShaderLocation(Impostor, "lightColor");
-        ImpostorSky = Raylib.GetShaderLocation(Impostor, "skyAmbient");
-        ImpostorGround = Raylib.GetShaderLocation(Impostor, "groundAmbient");
-        ImpostorViewDir = Raylib.GetShaderLocation(Impostor, "viewDir");
         ImpostorPixel = Raylib.GetShaderLocation(Impostor, "pixel");
         ImpostorCentres = Raylib.GetShaderLocation(Impostor, "shapeCentres");
         ImpostorAxes = Raylib.GetShaderLocation(Impostor, "shapeAxes");
         FringeViewport = Raylib.GetShaderLocation(Fringe, "viewport");
         FringeLit = Raylib.GetShaderLocation(Fringe, "lit");
-        FringeLight = Raylib.GetShaderLocation(Fringe, "lightDir");
-        FringeLightColor = Raylib.GetShaderLocation(Fringe, "lightColor");
-        FringeSky = Raylib.GetShaderLocation(Fringe, "skyAmbient");
-        FringeGround = Raylib.GetShaderLocation(Fringe, "groundAmbient");
-        FringeViewDir = Raylib.GetShaderLocation(Fringe, "viewDir");
     }
+
+    /// <summary>The light's uniforms of each lit program (they share one light function).</summary>
+    public LightUniforms LitLights { get; }
+
+    public LightUniforms FacetLights { get; }
+
+    public LightUniforms ImpostorLights { get; }
+
+    public LightUniforms FringeLights { get; }
 
     /// <summary>The smoothing strips along meshes' outlines.</summary>
     public Shader Fringe { get; }
@@ -72,28 +65,8 @@ internal sealed class Shaders : IDisposable
 
     public int FringeLit { get; }
 
-    public int FringeLight { get; }
-
-    public int FringeLightColor { get; }
-
-    public int FringeSky { get; }
-
-    public int FringeGround { get; }
-
-    public int FringeViewDir { get; }
-
     /// <summary>Spheres and capsules as quads across an orthographic view.</summary>
     public Shader Impostor { get; }
-
-    public int ImpostorLight { get; }
-
-    public int ImpostorLightColor { get; }
-
-    public int ImpostorSky { get; }
-
-    public int ImpostorGround { get; }
-
-    public int ImpostorViewDir { get; }
 
     public int ImpostorPixel { get; }
 
@@ -121,31 +94,11 @@ internal sealed class Shaders : IDisposable
 
     public Shader Vintage { get; }
 
-    public int LitLight { get; }
-
-    public int LitLightColor { get; }
-
-    public int LitSky { get; }
-
-    public int LitGround { get; }
-
     public int LitViewPos { get; }
-
-    public int LitViewDir { get; }
 
     public int LitOrtho { get; }
 
     public int LitFaceted { get; }
-
-    public int FacetsLight { get; }
-
-    public int FacetsLightColor { get; }
-
-    public int FacetsSky { get; }
-
-    public int FacetsGround { get; }
-
-    public int FacetsViewDir { get; }
 
     public int ArcadeResolution { get; }
 
@@ -188,5 +141,36 @@ internal sealed class Shaders : IDisposable
         Raylib.UnloadShader(Sky);
         Raylib.UnloadShader(Arcade);
         Raylib.UnloadShader(Vintage);
+    }
+}
+
+/// <summary>Where a lit program takes the scene's light and the camera's direction of view.</summary>
+internal readonly struct LightUniforms
+{
+    private readonly Shader shader;
+    private readonly int direction;
+    private readonly int colour;
+    private readonly int sky;
+    private readonly int ground;
+    private readonly int viewDir;
+
+    public LightUniforms(Shader shader)
+    {
+        this.shader = shader;
+        direction = Raylib.GetShaderLocation(shader, "lightDir");
+        colour = Raylib.GetShaderLocation(shader, "lightColor");
+        sky = Raylib.GetShaderLocation(shader, "skyAmbient");
+        ground = Raylib.GetShaderLocation(shader, "groundAmbient");
+        viewDir = Raylib.GetShaderLocation(shader, "viewDir");
+    }
+
+    /// <summary>The scene's light now, and the direction the camera looks in (raylib's coordinates, normalised).</summary>
+    public void Set(Vector3 viewDirection)
+    {
+        Shaders.Set(shader, direction, CoordinateMap.ToRaylib(Lighting.Direction));
+        Shaders.SetRgb(shader, colour, Lighting.SunColor);
+        Shaders.SetRgb(shader, sky, Lighting.SkyAmbient);
+        Shaders.SetRgb(shader, ground, Lighting.GroundAmbient);
+        Shaders.Set(shader, viewDir, viewDirection);
     }
 }
